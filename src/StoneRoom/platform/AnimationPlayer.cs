@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace StoneRoom.Platform;
+
+/// <summary>How an animated object is drawn at one moment: an offset, a turn, a scale and an alpha on top of its placement.</summary>
+public readonly record struct Pose(Vector2 Offset, float Rotation, Vector2 Scale, float Alpha)
+{
+    public static Pose Rest => new(Vector2.Zero, 0, Vector2.One, 1);
+}
+
+/// <summary>A named animation state: a length, whether it loops, and the pose at each moment of it.</summary>
+public sealed class AnimationClip(string name, float length, Func<float, Pose> sample, bool loop = false)
+{
+    public string Name { get; } = name;
+    public float Length { get; } = length;
+    public bool Loop { get; } = loop;
+
+    /// <summary>The pose <paramref name="time"/> seconds into the state.</summary>
+    public Pose Sample(float time) => sample(time);
+}
+
+/// <summary>Plays named states on its object. A state played while another runs replaces it from its start.</summary>
+public sealed class AnimationPlayer : Widget
+{
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
+
+    /// <summary>The state playing or last played, or null before any.</summary>
+    public string? CurrentState { get; private set; }
+
+    /// <summary>Seconds since <see cref="CurrentState"/> began.</summary>
+    public float StateTime { get; private set; }
+
+    /// <summary>How many times a state has been asked to play.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Every state asked for, in order; for tests and the drawing of one-shot effects.</summary>
+    public IReadOnlyList<string> History => _history;
+    private readonly List<string> _history = [];
+
+    public AnimationPlayer AddClip(AnimationClip clip)
+    {
+        _clips[clip.Name] = clip;
+        return this;
+    }
+
+    /// <summary>Plays the state named <paramref name="state"/>; a name the player does not know is still recorded.</summary>
+    public void Play(string state)
+    {
+        CurrentState = state;
+        StateTime = 0;
+        PlayCount++;
+        _history.Add(state);
+    }
+
+    /// <summary>The pose of the object now; at rest when nothing plays.</summary>
+    public Pose CurrentPose
+    {
+        get
+        {
+            if (CurrentState is null || !_clips.TryGetValue(CurrentState, out var clip))
+                return Pose.Rest;
+            var t = clip.Loop && clip.Length > 0 ? StateTime % clip.Length : Math.Min(StateTime, clip.Length);
+            return clip.Sample(t);
+        }
+    }
+
+    internal void Advance(float dt) => StateTime += dt;
+
+    internal override Widget CopyState()
+    {
+        var copy = new AnimationPlayer();
+        foreach (var clip in _clips.Values)
+            copy.AddClip(clip);
+        return copy;
+    }
+}
