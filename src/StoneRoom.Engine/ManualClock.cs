@@ -1,0 +1,17 @@
+namespace StoneRoom.Engine;
+
+/// <summary>Time for tests: frames of a chosen length, run one by one or many at a fixed step.</summary>
+public sealed class ManualClock(GameHost host)
+{
+    public const float DefaultStep = 1f / 60f;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt = DefaultStep) => host.Frame(dt);
+
+    /// <summary>Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> have passed
+    /// (the last frame is shortened so the total is exact). Stops early when the host has quit.</summary>
+    public void Advance(double seconds, float step = DefaultStep)
+    {
+        throw new NotImplementedException();
+    }
+}
