@@ -45,19 +45,16 @@ public sealed partial class juan : Component
     private static readonly FlaggedImage[] BuyControls = FlaggedImage.Numbered(typeof(juan), "a", Decorations.PerStone);
     private static readonly FlaggedImage[] OwnedMarks = FlaggedImage.Numbered(typeof(juan), "bia", Decorations.PerStone);
 
-    // A component that never started never read the count, and must not write its 0 over the stored one.
-    private bool _countRead;
-
     protected internal override void Start()
     {
         juanzi = Host.Store.GetInt(StoreKeys.Scrolls);
-        _countRead = true;
         Purse.Show(juanziText, juanzi);
     }
 
+    // A component that never started never read the count, and must not write its 0 over the stored one.
     protected internal override void OnDestroy()
     {
-        if (_countRead)
+        if (Started)
             Host.Store.SetInt(StoreKeys.Scrolls, juanzi);
     }
 

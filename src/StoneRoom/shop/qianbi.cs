@@ -28,19 +28,16 @@ public sealed partial class qianbi : Component
     private static readonly FlaggedImage[] OwnedMarks = FlaggedImage.Numbered(typeof(qianbi), "biao", Stones);
     private static readonly FlaggedImage[] Storage = FlaggedImage.Numbered(typeof(qianbi), "cangkushi", Stones);
 
-    // A component that never started never read the count, and must not write its 0 over the stored one.
-    private bool _countRead;
-
     protected internal override void Start()
     {
         xin = Host.Store.GetInt(StoreKeys.Hearts);
-        _countRead = true;
         Purse.Show(xinText, xin);
     }
 
+    // A component that never started never read the count, and must not write its 0 over the stored one.
     protected internal override void OnDestroy()
     {
-        if (_countRead)
+        if (Started)
             Host.Store.SetInt(StoreKeys.Hearts, xin);
     }
 
