@@ -92,7 +92,8 @@ public class CoverFadeTests
             if (rig.Host.CurrentScene != scenes[^1])
             {
                 scenes.Add(rig.Host.CurrentScene!);
-                Assert.Equal(0f, rig.Find("content").GetWidget<OpacityGroup>()!.Alpha);
+                // Started over from 0; the first step lands in the frame of the load itself.
+                Assert.InRange(rig.Find("content").GetWidget<OpacityGroup>()!.Alpha, 0f, Frame / 0.5f);
             }
         }
 
