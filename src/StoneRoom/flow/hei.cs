@@ -8,9 +8,7 @@ public sealed class hei : Component
     public SceneObject heimu = null!;
     private SceneObject ObjParent = null!;
 
-    protected internal override void Awake() =>
-        ObjParent = Host.FindShownObject("Canvas")
-            ?? throw new InvalidOperationException($"{nameof(hei)} on '{Object.Name}' needs a shown object named \"Canvas\" in its scene.");
+    protected internal override void Awake() => ObjParent = CanvasLookup.Find(Host, this);
 
     public void heise() => Invoke(nameof(GenerateButton), 0.3f);
 

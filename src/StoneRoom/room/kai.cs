@@ -1,3 +1,4 @@
+using StoneRoom.Flow;
 using StoneRoom.Platform;
 
 namespace StoneRoom.Room;
@@ -11,9 +12,7 @@ public sealed class kai : Component
     public SceneObject xitong = null!;
     private SceneObject ObjParent = null!;
 
-    protected internal override void Awake() =>
-        ObjParent = Host.FindShownObject("Canvas")
-            ?? throw new InvalidOperationException($"{nameof(kai)} on '{Object.Name}' needs a shown object named \"Canvas\" in its scene.");
+    protected internal override void Awake() => ObjParent = CanvasLookup.Find(Host, this);
 
     public void kaikai()
     {
