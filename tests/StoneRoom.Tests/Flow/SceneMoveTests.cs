@@ -158,6 +158,20 @@ public class SceneMoveTests
     }
 
     [Fact]
+    public void A_curtain_without_a_shown_Canvas_is_refused_at_load_by_name()
+    {
+        var rig = new SceneRig().Scene("start", canvas =>
+        {
+            Place("hei.Tiaokaishi", canvas);
+            canvas.SetActive(false);
+        });
+
+        var error = Assert.Throws<InvalidOperationException>(() => rig.Open("start"));
+        Assert.Contains("\"Canvas\"", error.Message);
+        Assert.Contains("hei", error.Message);
+    }
+
+    [Fact]
     public void Quitting_ends_the_program()
     {
         var rig = new SceneRig().Scene("start", canvas => canvas.AddChildWith<tuichu>("tuichu")).Open("start");
