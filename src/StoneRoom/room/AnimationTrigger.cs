@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>
 /// Plays one named state on the animation player of its own object. A player assigned by the scene counts

@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>
 /// Does its class's action a fixed time after it starts, and then, for a repeating one, every period after.

@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Stops and restarts the background music of the scene; nothing is remembered across scenes.</summary>
 public sealed class TingYinyue : Component

@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Fifteen seconds after it starts, shows its button and adds a copy of it under <see cref="ObjParent"/>.</summary>
 public sealed class an1 : TimedAction

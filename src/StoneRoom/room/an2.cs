@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Shows its template and adds one more copy of it under <see cref="ObjParent"/> on every call.</summary>
 public sealed class an2 : Component

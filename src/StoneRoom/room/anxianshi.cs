@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Shows its button three seconds after it starts.</summary>
 public sealed class anxianshi : TimedAction

@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Shows its text two seconds after it starts.</summary>
 public sealed class chuxianwenben : TimedAction

@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Puts the cabinet back.</summary>
 public sealed class guanguizi : AnimationTrigger

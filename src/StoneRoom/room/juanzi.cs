@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>The scroll rolls.</summary>
 public sealed class juanzi : AnimationTrigger

@@ -1,7 +1,7 @@
 using StoneRoom.Flow;
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>
 /// Opens and closes the panel <see cref="xitong"/>, leaving a copy of it under "Canvas" at every press.

@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Pulls the cabinet open.</summary>
 public sealed class kaiguizi : AnimationTrigger

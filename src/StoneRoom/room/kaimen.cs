@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>The door opens, heard six seconds after it starts.</summary>
 public sealed class kaimen : TimedAction

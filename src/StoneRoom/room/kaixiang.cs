@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>A box opens, heard twelve seconds after it starts.</summary>
 public sealed class kaixiang : TimedAction

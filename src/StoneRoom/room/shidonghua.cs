@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>The pebble acts.</summary>
 public sealed class shidonghua : AnimationTrigger

@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Bubbles rise.</summary>
 public sealed class shidonghua1 : AnimationTrigger

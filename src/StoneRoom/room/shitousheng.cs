@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>The stone sound, each time it is called.</summary>
 public sealed class shitousheng : Component

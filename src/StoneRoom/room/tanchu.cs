@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Every minute, starting a minute after it starts, shows <see cref="tan"/> and adds a copy of it under <see cref="ObjParent"/>.</summary>
 public sealed class tanchu : TimedAction

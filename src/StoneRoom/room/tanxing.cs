@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>A springy sound eight and a half seconds after it starts.</summary>
 public sealed class tanxing : TimedAction

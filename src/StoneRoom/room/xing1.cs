@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>The figure shows its personality.</summary>
 public sealed class xing1 : AnimationTrigger

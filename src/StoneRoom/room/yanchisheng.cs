@@ -1,6 +1,6 @@
 using StoneRoom.Platform;
 
-namespace StoneRoom.Room;
+namespace StoneRoom.Interactions;
 
 /// <summary>Rings the doorbell a second and a half after it starts.</summary>
 public sealed class yanchisheng : TimedAction

@@ -1,7 +1,7 @@
 using StoneRoom.Platform;
-using StoneRoom.Room;
+using StoneRoom.Interactions;
 
-namespace StoneRoom.Tests.Room;
+namespace StoneRoom.Tests.Interactions;
 
 public class AnimationTriggerTests
 {

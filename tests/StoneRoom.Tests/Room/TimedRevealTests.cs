@@ -1,8 +1,8 @@
 using StoneRoom.Flow;
 using StoneRoom.Platform;
-using StoneRoom.Room;
+using StoneRoom.Interactions;
 
-namespace StoneRoom.Tests.Room;
+namespace StoneRoom.Tests.Interactions;
 
 public class TimedRevealTests
 {
