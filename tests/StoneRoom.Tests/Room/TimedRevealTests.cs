@@ -35,8 +35,18 @@ public class TimedRevealTests
         Assert.Equal(1, Acted(component, target, parent));
     }
 
+    public static TheoryData<Type, string, string?, float> AllTimed
+    {
+        get
+        {
+            var all = OneShots;
+            all.Add(typeof(tanchu), "tan", "ObjParent", 60f);
+            return all;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(OneShots))]
+    [MemberData(nameof(AllTimed))]
     public void Leaving_the_scene_before_the_delay_drops_the_action(Type timed, string target, string? parent, float delay)
     {
         var rig = Rig(timed, target, parent).Open("start");
