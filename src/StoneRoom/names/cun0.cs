@@ -1,0 +1,13 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Names;
+
+/// <summary>The name field of stone 1, on its own.</summary>
+public sealed class cun0 : NameEntry
+{
+    public InputField nameInputField1 = null!;
+
+    protected override NameRow[] Rows() => [new(nameInputField1, "PlayerName", null, StorePlayerName)];
+
+    private static void StorePlayerName(IStore store, string name) => store.SetString("PlayerName", name);
+}
