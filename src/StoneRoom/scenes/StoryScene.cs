@@ -1,6 +1,6 @@
 using StoneRoom.Flow;
 using StoneRoom.Platform;
-using StoneRoom.Room;
+using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Scenes;

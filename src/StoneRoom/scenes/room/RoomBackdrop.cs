@@ -1,5 +1,5 @@
 using StoneRoom.Platform;
-using StoneRoom.Room;
+using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
 using StoneRoom.State;
 

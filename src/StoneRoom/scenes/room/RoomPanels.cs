@@ -1,7 +1,7 @@
 using StoneRoom.Flow;
 using StoneRoom.Names;
 using StoneRoom.Platform;
-using StoneRoom.Room;
+using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;
 

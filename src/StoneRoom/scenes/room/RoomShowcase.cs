@@ -1,6 +1,6 @@
 using StoneRoom.Names;
 using StoneRoom.Platform;
-using StoneRoom.Room;
+using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
 using StoneRoom.State;
 
