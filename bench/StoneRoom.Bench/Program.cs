@@ -1,4 +1,9 @@
 using BenchmarkDotNet.Running;
+using StoneRoom.Bench;
 
-// Runs the benchmarks chosen on the command line, e.g. `--filter *Record*`; see docs/performance.md.
+// `hour` runs an hour of the room and reports memory growth; anything else picks benchmarks, e.g.
+// `--filter *Record*`. See docs/performance.md.
+if (args is ["hour"])
+    return HourOfRoom.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
