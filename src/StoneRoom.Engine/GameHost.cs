@@ -7,53 +7,156 @@ namespace StoneRoom.Engine;
 /// sequences, and answers what components ask of the platform. Headless: it draws nothing and reads no
 /// clock; whoever owns it calls <see cref="Frame"/> with each frame's length.
 /// </summary>
-public sealed partial class GameHost : IHost, IDisposable
+/// <remarks>
+/// A frame: start what is newly shown, update what is shown, advance animations and sounds, run due calls,
+/// resume sequences, then carry out a scene load or quit asked for during the frame. A load asked for
+/// between frames (a press delivered by the window) happens at the end of the next frame, so the operation
+/// that asked for it always runs to its end on live components.
+/// </remarks>
+public sealed class GameHost : IHost, IDisposable
 {
+    private readonly ISceneCatalog _scenes;
+    private readonly Random _random;
+    private readonly List<string> _log = [];
+    private readonly Scheduler _scheduler = new();
+    private readonly SceneRuntime _runtime;
+    private string? _pendingLoad;
+    private bool _quitPending;
+    private bool _inFrame;
+
     public GameHost(ISceneCatalog scenes, IStore store, Random? random = null)
     {
-        throw new NotImplementedException();
+        _scenes = scenes;
+        Store = store;
+        _random = random ?? new Random();
+        _runtime = new SceneRuntime(this);
     }
 
-    public IStore Store => throw new NotImplementedException();
-    public float DeltaTime => throw new NotImplementedException();
+    public IStore Store { get; }
+    public float DeltaTime { get; private set; }
 
     /// <summary>The scene now loaded, or null before the first load.</summary>
-    public Scene? CurrentScene => throw new NotImplementedException();
+    public Scene? CurrentScene => _runtime.Scene;
 
     /// <summary>Seconds of game time since the host was made.</summary>
-    public double Time => throw new NotImplementedException();
+    public double Time { get; private set; }
 
-    public long FrameCount => throw new NotImplementedException();
+    public long FrameCount { get; private set; }
 
     /// <summary>True once a quit was asked for and carried out: every component has been destroyed.</summary>
-    public bool HasQuit => throw new NotImplementedException();
+    public bool HasQuit { get; private set; }
 
     /// <summary>Every line written to the debug log, in order.</summary>
-    public IReadOnlyList<string> LogLines => throw new NotImplementedException();
+    public IReadOnlyList<string> LogLines => _log;
 
     /// <summary>Raised for each debug log line as it is written.</summary>
     public event Action<string>? Logged;
 
+    /// <summary>Raised after a scene has loaded and its shown components have started.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Every component of the current scene, in creation order (scene order, then copies).</summary>
+    public IReadOnlyList<Component> Components => _runtime.Components;
+
     /// <summary>Loads a scene at once, from outside a frame: builds it, creates every component and starts
     /// those shown in the scene. Inside a frame use <see cref="LoadScene"/>.</summary>
-    public void Open(string sceneName) => throw new NotImplementedException();
+    public void Open(string sceneName)
+    {
+        if (_inFrame)
+            throw new InvalidOperationException("Open cannot run inside a frame; components ask for LoadScene.");
+        if (HasQuit)
+            throw new InvalidOperationException("The host has quit.");
+        _pendingLoad = null;
+        SwitchTo(sceneName);
+    }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds: starts, updates, due calls and sequences,
     /// then a scene load or quit asked for during the frame.</summary>
-    public void Frame(float dt) => throw new NotImplementedException();
+    public void Frame(float dt)
+    {
+        if (HasQuit)
+            return;
+        if (!(dt >= 0) || float.IsInfinity(dt))
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "A frame lasts zero seconds or more.");
+        _inFrame = true;
+        try
+        {
+            FrameCount++;
+            Time += dt;
+            DeltaTime = dt;
+            _runtime.StartNewlyShown();
+            _runtime.UpdateShown();
+            _runtime.Advance(dt);
+            _scheduler.RunDueCalls(Time);
+            _scheduler.ResumeSequences(Time, FrameCount);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        if (_quitPending)
+            Shutdown();
+        else if (_pendingLoad is { } next)
+        {
+            _pendingLoad = null;
+            SwitchTo(next);
+        }
+    }
 
-    /// <summary>Destroys every component of the current scene, as quitting does.</summary>
-    public void Shutdown() => throw new NotImplementedException();
+    /// <summary>Destroys every component of the current scene, as quitting does. Later frames do nothing.</summary>
+    public void Shutdown()
+    {
+        if (HasQuit)
+            return;
+        _runtime.DestroyAll();
+        _scheduler.Clear();
+        HasQuit = true;
+    }
 
     public void Dispose() => Shutdown();
 
-    public void LoadScene(string name) => throw new NotImplementedException();
-    public void Quit() => throw new NotImplementedException();
-    public int RandomRange(int minInclusive, int maxExclusive) => throw new NotImplementedException();
-    public void Log(string line) { Logged?.Invoke(line); throw new NotImplementedException(); }
-    public SceneObject? FindShownObject(string name) => throw new NotImplementedException();
-    public SceneObject Clone(SceneObject template, SceneObject parent) => throw new NotImplementedException();
-    public void Invoke(Component component, string operation, float delay) => throw new NotImplementedException();
-    public void InvokeRepeating(Component component, string operation, float firstDelay, float period) => throw new NotImplementedException();
-    public Sequence StartSequence(Component component, IEnumerator<Wait> routine) => throw new NotImplementedException();
+    public void LoadScene(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _pendingLoad ??= name;
+    }
+
+    public void Quit() => _quitPending = true;
+
+    public int RandomRange(int minInclusive, int maxExclusive) => _random.Next(minInclusive, maxExclusive);
+
+    public void Log(string line)
+    {
+        _log.Add(line);
+        Logged?.Invoke(line);
+    }
+
+    public SceneObject? FindShownObject(string name) => _runtime.FindShown(name);
+
+    public SceneObject Clone(SceneObject template, SceneObject parent) => _runtime.Clone(template, parent);
+
+    public void Invoke(Component component, string operation, float delay) =>
+        _scheduler.Schedule(component, operation, Time + delay, period: 0);
+
+    public void InvokeRepeating(Component component, string operation, float firstDelay, float period)
+    {
+        if (!(period > 0))
+            throw new ArgumentOutOfRangeException(nameof(period), period, "A repeating call needs a period above zero.");
+        _scheduler.Schedule(component, operation, Time + firstDelay, period);
+    }
+
+    public Sequence StartSequence(Component component, IEnumerator<Wait> routine) =>
+        _scheduler.Start(component, routine, Time, FrameCount);
+
+    private void SwitchTo(string sceneName)
+    {
+        if (!_scenes.Names.Contains(sceneName))
+            throw new InvalidOperationException($"There is no scene named '{sceneName}'.");
+        _runtime.DestroyAll();
+        _scheduler.Clear();
+        _quitPending = false;
+        var scene = _scenes.Build(sceneName, this);
+        _runtime.Load(scene);
+        SceneLoaded?.Invoke(scene);
+    }
 }

@@ -9,9 +9,17 @@ public sealed class ManualClock(GameHost host)
     public void Step(float dt = DefaultStep) => host.Frame(dt);
 
     /// <summary>Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> have passed
-    /// (the last frame is shortened so the total is exact). Stops early when the host has quit.</summary>
+    /// (a last, shorter frame makes the total exact). Stops early when the host has quit.</summary>
     public void Advance(double seconds, float step = DefaultStep)
     {
-        throw new NotImplementedException();
+        if (!(step > 0))
+            throw new ArgumentOutOfRangeException(nameof(step), step, "A step lasts more than zero seconds.");
+        var remaining = seconds;
+        while (remaining > 1e-9 && !host.HasQuit)
+        {
+            var dt = (float)Math.Min(step, remaining);
+            host.Frame(dt);
+            remaining -= dt;
+        }
     }
 }

@@ -1,0 +1,47 @@
+# Shared by play.sh and test.sh: make sure the machine has what the game needs, and give a display.
+# Sourced, not run.
+
+# Debian packages: the .NET SDK comes from elsewhere; these are the window, GL, virtual screen and a font
+# with Chinese glyphs.
+APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fonts-noto-cjk)
+
+missing_packages() {
+    local p missing=()
+    for p in "${APT_PACKAGES[@]}"; do
+        dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+    done
+    echo "${missing[@]:-}"
+}
+
+require_tools() {
+    if ! command -v dotnet >/dev/null 2>&1; then
+        echo "缺少 .NET 10 SDK：请先安装 dotnet（https://dotnet.microsoft.com/download）。" >&2
+        exit 1
+    fi
+    if command -v dpkg-query >/dev/null 2>&1; then
+        local missing
+        missing=$(missing_packages)
+        if [ -n "$missing" ]; then
+            if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+                echo "正在安装缺少的软件包：$missing"
+                apt-get update -qq >/dev/null
+                # shellcheck disable=SC2086
+                DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+            else
+                echo "缺少软件包：$missing（请用 sudo apt-get install 安装）。" >&2
+            fi
+        fi
+    fi
+}
+
+# Runs a command with a display: the real one when there is one, else a virtual screen.
+run_with_display() {
+    if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ] || [ "$(uname)" != Linux ]; then
+        "$@"
+    elif command -v xvfb-run >/dev/null 2>&1; then
+        xvfb-run -a -s "-screen 0 1280x1024x24" "$@"
+    else
+        echo "没有显示器，也没有 xvfb-run：窗口测试无法运行。" >&2
+        "$@"
+    fi
+}

@@ -1,0 +1,149 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Engine;
+
+/// <summary>
+/// The live scene: its components in creation order and the widgets that run on time. Knows the
+/// lifecycle passes; the host decides when each runs.
+/// </summary>
+internal sealed class SceneRuntime(IHost host)
+{
+    private readonly List<Component> _components = [];
+    private readonly List<AnimationPlayer> _animations = [];
+    private readonly List<SoundSource> _sounds = [];
+
+    public Scene? Scene { get; private set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Makes <paramref name="scene"/> current: creates every component, also on hidden objects,
+    /// starts the sounds that play on load, then starts every component shown in the scene.</summary>
+    public void Load(Scene scene)
+    {
+        Scene = scene;
+        var added = new List<Component>();
+        foreach (var root in scene.Roots)
+            Register(root, added, copy: false);
+        foreach (var c in added)
+            Create(c);
+        foreach (var s in _sounds)
+            if (s.PlayOnLoad)
+                s.Play();
+        StartNewlyShown();
+    }
+
+    /// <summary>Starts, once, each component whose object is now shown in the scene. Components created
+    /// while this runs (copies) are started in the same pass when shown.</summary>
+    public void StartNewlyShown()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started || c.Destroyed || !c.Object.ShownInScene)
+                continue;
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    /// <summary>Updates every started component shown in the scene; copies made meanwhile wait for the next frame.</summary>
+    public void UpdateShown()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && !c.Destroyed && c.Object.ShownInScene)
+                c.Update();
+        }
+    }
+
+    public void Advance(float dt)
+    {
+        foreach (var a in _animations)
+            a.Advance(dt);
+        foreach (var s in _sounds)
+            s.Advance(dt);
+    }
+
+    /// <summary>Destroys every component, in creation order, and forgets the scene.</summary>
+    public void DestroyAll()
+    {
+        foreach (var c in _components)
+        {
+            if (c.Destroyed)
+                continue;
+            c.Destroyed = true;
+            c.OnDestroy();
+        }
+        foreach (var s in _sounds)
+            s.Stop();
+        _components.Clear();
+        _animations.Clear();
+        _sounds.Clear();
+        Scene = null;
+    }
+
+    public SceneObject? FindShown(string name)
+    {
+        if (Scene is null)
+            return null;
+        foreach (var root in Scene.Roots)
+            if (FindShownBelow(root, name) is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/> and creates the copy's components.</summary>
+    public SceneObject Clone(SceneObject template, SceneObject parent)
+    {
+        var copy = SceneCloner.Copy(template);
+        parent.Add(copy);
+        var added = new List<Component>();
+        Register(copy, added, copy: true);
+        foreach (var c in added)
+            Create(c);
+        return copy;
+    }
+
+    private void Register(SceneObject root, List<Component> added, bool copy)
+    {
+        foreach (var obj in root.SelfAndDescendants())
+        {
+            foreach (var w in obj.Widgets)
+            {
+                if (w is AnimationPlayer a)
+                {
+                    _animations.Add(a);
+                    if ((copy ? a.PlayOnCopy ?? a.PlayOnLoad : a.PlayOnLoad) is { } state)
+                        a.Play(state);
+                }
+                else if (w is SoundSource s)
+                    _sounds.Add(s);
+            }
+            foreach (var c in obj.Components)
+            {
+                c.AttachedHost = host;
+                _components.Add(c);
+                added.Add(c);
+            }
+        }
+    }
+
+    private static void Create(Component c)
+    {
+        if (!c.Destroyed)
+            c.Awake();
+    }
+
+    private static SceneObject? FindShownBelow(SceneObject obj, string name)
+    {
+        if (!obj.Active)
+            return null;
+        if (obj.Name == name)
+            return obj;
+        foreach (var child in obj.Children)
+            if (FindShownBelow(child, name) is { } found)
+                return found;
+        return null;
+    }
+}
