@@ -1,4 +1,5 @@
 using Raylib_cs;
+using StoneRoom.Desktop.Window;
 using StoneRoom.Platform;
 
 namespace StoneRoom.Desktop.Audio;

@@ -3,6 +3,7 @@ using Raylib_cs;
 using StoneRoom.Engine.Input;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Platform;
+using Image = StoneRoom.Platform.Image;
 
 namespace StoneRoom.Desktop.Drawing;
 
@@ -27,6 +28,8 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input)
         foreach (var root in scene.Roots)
             DrawObject(root, Tint.None, canvasToTarget, clock);
         Rlgl.PopMatrix();
+        // The batch draws later; what it holds must reach the screen before culling is on again.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -77,9 +80,10 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input)
         }
     }
 
+    /// <summary>Raylib reads matrices column-major (translation in M14, M24): the transpose of System.Numerics' layout.</summary>
     private static Matrix4x4 To4x4(Matrix3x2 m) => new(
-        m.M11, m.M12, 0, 0,
-        m.M21, m.M22, 0, 0,
+        m.M11, m.M21, 0, m.M31,
+        m.M12, m.M22, 0, m.M32,
         0, 0, 1, 0,
-        m.M31, m.M32, 0, 1);
+        0, 0, 0, 1);
 }

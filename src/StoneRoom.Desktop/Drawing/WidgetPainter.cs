@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Platform;
+using Image = StoneRoom.Platform.Image;
 
 namespace StoneRoom.Desktop.Drawing;
 

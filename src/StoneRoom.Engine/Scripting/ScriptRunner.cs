@@ -70,6 +70,14 @@ public sealed class ScriptRunner(
         return true;
     }
 
+    /// <summary>Stops a script that has not ended, failing the command it was on with <paramref name="reason"/>.</summary>
+    public void Cut(string reason)
+    {
+        if (Finished || commands.Count == 0)
+            return;
+        Fail(commands[Math.Clamp(_next - 1, 0, commands.Count - 1)], reason);
+    }
+
     private bool IsWaiting()
     {
         if (_typingInto is not null)
