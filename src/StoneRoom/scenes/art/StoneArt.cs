@@ -4,15 +4,19 @@ using StoneRoom.Platform;
 namespace StoneRoom.Scenes.Art;
 
 /// <summary>
-/// The nine stones. Each look is centred on the stone, drawn at the showcase size (within 150 x 130) with its
+/// The nine stones. Each look is centred on the stone, drawn at the showcase size (within <see cref="Extent"/>, 150 x 142) with its
 /// bottom resting on <see cref="Bottom"/>; the shelf and the shops show the same look scaled down.
 /// </summary>
 public static class StoneArt
 {
     public const int Count = 9;
 
-    /// <summary>The showcase size: every stone, rim included, fits in this box around its centre.</summary>
-    public static readonly Vector2 Size = new(150, 130);
+    /// <summary>The box, around the stone's centre, that every stone fills at most, rim and shadow included.
+    /// It reaches lower than high because the shadow lies under the resting line.</summary>
+    public static readonly Box Extent = new(-75, -75, 75, 67);
+
+    /// <summary>The showcase size of a stone: the size of <see cref="Extent"/>.</summary>
+    public static readonly Vector2 Size = new(Extent.Width, Extent.Height);
 
     /// <summary>The y, below the centre, on which every stone rests; put it on a surface's top.</summary>
     public const float Bottom = 55;
