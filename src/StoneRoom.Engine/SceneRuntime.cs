@@ -22,7 +22,7 @@ internal sealed class SceneRuntime(IHost host)
         Scene = scene;
         var added = new List<Component>();
         foreach (var root in scene.Roots)
-            Register(root, added);
+            Register(root, added, copy: false);
         foreach (var c in added)
             Create(c);
         foreach (var s in _sounds)
@@ -99,20 +99,24 @@ internal sealed class SceneRuntime(IHost host)
         var copy = SceneCloner.Copy(template);
         parent.Add(copy);
         var added = new List<Component>();
-        Register(copy, added);
+        Register(copy, added, copy: true);
         foreach (var c in added)
             Create(c);
         return copy;
     }
 
-    private void Register(SceneObject root, List<Component> added)
+    private void Register(SceneObject root, List<Component> added, bool copy)
     {
         foreach (var obj in root.SelfAndDescendants())
         {
             foreach (var w in obj.Widgets)
             {
                 if (w is AnimationPlayer a)
+                {
                     _animations.Add(a);
+                    if ((copy ? a.PlayOnCopy ?? a.PlayOnLoad : a.PlayOnLoad) is { } state)
+                        a.Play(state);
+                }
                 else if (w is SoundSource s)
                     _sounds.Add(s);
             }

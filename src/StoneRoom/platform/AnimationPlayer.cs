@@ -26,6 +26,13 @@ public sealed class AnimationPlayer : Widget
 
     public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
 
+    /// <summary>A state that starts by itself when the scene loads (an idle bob, a glow), or null.</summary>
+    public string? PlayOnLoad { get; set; }
+
+    /// <summary>A state that starts by itself on each copy made of this object (a heart that floats away,
+    /// a panel's after-image fading out), or null. Copies that are never removed end out of sight this way.</summary>
+    public string? PlayOnCopy { get; set; }
+
     /// <summary>The state playing or last played, or null before any.</summary>
     public string? CurrentState { get; private set; }
 
@@ -70,7 +77,7 @@ public sealed class AnimationPlayer : Widget
 
     internal override Widget CopyState()
     {
-        var copy = new AnimationPlayer();
+        var copy = new AnimationPlayer { PlayOnLoad = PlayOnLoad, PlayOnCopy = PlayOnCopy };
         foreach (var clip in _clips.Values)
             copy.AddClip(clip);
         return copy;

@@ -124,4 +124,25 @@ public class CloneAndWidgetTests
         Assert.True(music.IsPlaying);
         Assert.Equal(1, chime.PlayCount);
     }
+
+    [Fact]
+    public void Animation_states_start_by_themselves_on_load_and_on_each_copy()
+    {
+        SceneObject heart = null!, canvas = null!;
+        var host = new GameHost(TestScenes.Catalog(("a", s =>
+        {
+            canvas = s.Add(new SceneObject("Canvas"));
+            heart = canvas.Add(new SceneObject("heart"));
+            heart.AddWidget(new AnimationPlayer { PlayOnLoad = "bob", PlayOnCopy = "float" });
+        })), new MemoryStore());
+        host.Open("a");
+        new ManualClock(host).Advance(1);
+
+        var copy = host.Clone(heart, canvas);
+
+        Assert.Equal("bob", heart.GetWidget<AnimationPlayer>()!.CurrentState);
+        Assert.Equal(1, heart.GetWidget<AnimationPlayer>()!.StateTime, 3);
+        Assert.Equal("float", copy.GetWidget<AnimationPlayer>()!.CurrentState);
+        Assert.Equal(0, copy.GetWidget<AnimationPlayer>()!.StateTime);
+    }
 }
