@@ -40,29 +40,23 @@ public static class PanelArt
     public static Vector2 SystemRow(int i) => new(0, -120 + i * 88);
 
     /// <summary>The stone shop (480 x 640): nine stones; buy buttons and owned marks go at <see cref="ShopButton"/>.</summary>
-    public static Look StoneShop()
-    {
-        var sk = new Sketch();
-        Frame(sk, ShopWidth, ShopHeight, "石头商店", Palette.Rose);
-        for (var k = 1; k <= StoneArt.Count; k++)
-        {
-            var c = Cell(sk, k, StoneArt.Count);
-            sk.Place(StoneArt.Stone(k), c.X, c.Y - 22, 0.5f);
-        }
-        return sk.Done("shitoushangdian");
-    }
+    public static Look StoneShop() =>
+        Shop("shitoushangdian", "石头商店", Palette.Rose, StoneArt.Count, StoneArt.Stone, lift: 22, scale: 0.5f);
 
     /// <summary>The decoration shop (480 x 640): twelve decorations; buy buttons and owned marks go at <see cref="ShopButton"/>.</summary>
-    public static Look DecorationShop()
+    public static Look DecorationShop() =>
+        Shop("zhuangshishangdian", "装饰商店", Palette.Mint, DecorationArt.Count, DecorationArt.Decoration, lift: 16, scale: 0.85f);
+
+    private static Look Shop(string name, string title, Rgba ribbon, int count, Func<int, Look> item, float lift, float scale)
     {
         var sk = new Sketch();
-        Frame(sk, ShopWidth, ShopHeight, "装饰商店", Palette.Mint);
-        for (var d = 1; d <= DecorationArt.Count; d++)
+        Frame(sk, ShopWidth, ShopHeight, title, ribbon);
+        for (var i = 1; i <= count; i++)
         {
-            var c = Cell(sk, d, DecorationArt.Count);
-            sk.Place(DecorationArt.Decoration(d), c.X, c.Y - 16, 0.85f);
+            var c = Cell(sk, i, count);
+            sk.Place(item(i), c.X, c.Y - lift, scale);
         }
-        return sk.Done("zhuangshishangdian");
+        return sk.Done(name);
     }
 
     /// <summary>The centre of item <paramref name="i"/>'s cell in a shop of <paramref name="count"/> items (9 or 12).</summary>
