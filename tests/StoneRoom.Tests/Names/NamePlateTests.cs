@@ -1,10 +1,11 @@
 using StoneRoom.Names;
 using StoneRoom.Platform;
 using StoneRoom.State;
+using StoneRoom.Tests.Support;
 
 namespace StoneRoom.Tests.Names;
 
-[Collection("run")]
+[Collection(RunCollection.Name)]
 public class NamePlateTests
 {
     public NamePlateTests() => GlobalData.ForgetLiveRecord();

@@ -1,11 +1,12 @@
 using StoneRoom.Platform;
 using StoneRoom.Interactions;
 using StoneRoom.State;
+using StoneRoom.Tests.Support;
 using StoneRoom.Tests.Names;
 
 namespace StoneRoom.Tests.Interactions;
 
-[Collection("run")]
+[Collection(RunCollection.Name)]
 public class LightAndNoticeTests
 {
     public LightAndNoticeTests() => GlobalData.ForgetLiveRecord();
