@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Flow;
 
@@ -8,7 +9,7 @@ namespace StoneRoom.Flow;
 /// </summary>
 public sealed class shanchushuju : Component
 {
-    private static readonly string sceneVisited = "SceneTwoVisited";
+    private static readonly string sceneVisited = StoreKeys.SceneTwoVisited;
 
     public static void TiaoZhuanSphere(IStore store) => store.DeleteKey(sceneVisited);
 }

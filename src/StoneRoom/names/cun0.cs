@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Names;
 
@@ -7,7 +8,7 @@ public sealed class cun0 : NameEntry
 {
     public InputField nameInputField1 = null!;
 
-    protected override NameRow[] Rows() => [new(nameInputField1, "PlayerName", null, StorePlayerName)];
+    protected override NameRow[] Rows() => [new(nameInputField1, StoreKeys.PlayerName, null, StorePlayerName)];
 
-    private static void StorePlayerName(IStore store, string name) => store.SetString("PlayerName", name);
+    private static void StorePlayerName(IStore store, string name) => store.SetString(StoreKeys.PlayerName, name);
 }

@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Names;
 
@@ -14,12 +15,12 @@ public sealed class cun02 : NameEntry
 
     protected override NameRow[] Rows() =>
     [
-        new(nameInputField4, "PlayerName4", Text4, StorePlayerName4),
-        new(nameInputField5, "PlayerName5", Text5, StorePlayerName5),
-        new(nameInputField6, "PlayerName6", Text6, StorePlayerName6),
+        new(nameInputField4, StoreKeys.PlayerName4, Text4, StorePlayerName4),
+        new(nameInputField5, StoreKeys.PlayerName5, Text5, StorePlayerName5),
+        new(nameInputField6, StoreKeys.PlayerName6, Text6, StorePlayerName6),
     ];
 
-    private static void StorePlayerName4(IStore store, string name) => store.SetString("PlayerName4", name);
-    private static void StorePlayerName5(IStore store, string name) => store.SetString("PlayerName5", name);
-    private static void StorePlayerName6(IStore store, string name) => store.SetString("PlayerName6", name);
+    private static void StorePlayerName4(IStore store, string name) => store.SetString(StoreKeys.PlayerName4, name);
+    private static void StorePlayerName5(IStore store, string name) => store.SetString(StoreKeys.PlayerName5, name);
+    private static void StorePlayerName6(IStore store, string name) => store.SetString(StoreKeys.PlayerName6, name);
 }

@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Names;
 
@@ -29,12 +30,12 @@ public sealed class cun1 : NameEntry
 
     protected override NameRow[] Rows() =>
     [
-        new(nameInputField1, "PlayerName", Text1, StorePlayerName),
-        new(nameInputField2, "PlayerName2", Text2, StorePlayerName2),
-        new(nameInputField3, "PlayerName3", Text3, StorePlayerName3),
+        new(nameInputField1, StoreKeys.PlayerName, Text1, StorePlayerName),
+        new(nameInputField2, StoreKeys.PlayerName2, Text2, StorePlayerName2),
+        new(nameInputField3, StoreKeys.PlayerName3, Text3, StorePlayerName3),
     ];
 
-    private static void StorePlayerName(IStore store, string name) => store.SetString("PlayerName", name);
-    private static void StorePlayerName2(IStore store, string name) => store.SetString("PlayerName2", name);
-    private static void StorePlayerName3(IStore store, string name) => store.SetString("PlayerName3", name);
+    private static void StorePlayerName(IStore store, string name) => store.SetString(StoreKeys.PlayerName, name);
+    private static void StorePlayerName2(IStore store, string name) => store.SetString(StoreKeys.PlayerName2, name);
+    private static void StorePlayerName3(IStore store, string name) => store.SetString(StoreKeys.PlayerName3, name);
 }

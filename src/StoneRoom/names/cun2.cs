@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Names;
 
@@ -7,7 +8,7 @@ public sealed class cun2 : NameEntry
 {
     public InputField nameInputField2 = null!;
 
-    protected override NameRow[] Rows() => [new(nameInputField2, "PlayerName2", null, StorePlayerName2)];
+    protected override NameRow[] Rows() => [new(nameInputField2, StoreKeys.PlayerName2, null, StorePlayerName2)];
 
-    private static void StorePlayerName2(IStore store, string name) => store.SetString("PlayerName2", name);
+    private static void StorePlayerName2(IStore store, string name) => store.SetString(StoreKeys.PlayerName2, name);
 }

@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Names;
 
@@ -14,12 +15,12 @@ public sealed class cun3 : NameEntry
 
     protected override NameRow[] Rows() =>
     [
-        new(nameInputField7, "PlayerName7", Text7, StorePlayerName7),
-        new(nameInputField8, "PlayerName8", Text8, StorePlayerName8),
-        new(nameInputField9, "PlayerName9", Text9, StorePlayerName9),
+        new(nameInputField7, StoreKeys.PlayerName7, Text7, StorePlayerName7),
+        new(nameInputField8, StoreKeys.PlayerName8, Text8, StorePlayerName8),
+        new(nameInputField9, StoreKeys.PlayerName9, Text9, StorePlayerName9),
     ];
 
-    private static void StorePlayerName7(IStore store, string name) => store.SetString("PlayerName7", name);
-    private static void StorePlayerName8(IStore store, string name) => store.SetString("PlayerName8", name);
-    private static void StorePlayerName9(IStore store, string name) => store.SetString("PlayerName9", name);
+    private static void StorePlayerName7(IStore store, string name) => store.SetString(StoreKeys.PlayerName7, name);
+    private static void StorePlayerName8(IStore store, string name) => store.SetString(StoreKeys.PlayerName8, name);
+    private static void StorePlayerName9(IStore store, string name) => store.SetString(StoreKeys.PlayerName9, name);
 }

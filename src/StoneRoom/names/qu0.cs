@@ -1,12 +1,13 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Names;
 
-/// <summary>Shows the text stored under "InputData", which the game itself never writes.</summary>
+/// <summary>Shows the text stored under StoreKeys.InputData, which the game itself never writes.</summary>
 public sealed class qu0 : Component
 {
     public TextLabel displayText = null!;
 
     protected internal override void Start() =>
-        displayText.Text = Host.Store.HasKey("InputData") ? Host.Store.GetString("InputData") : "No input data found.";
+        displayText.Text = Host.Store.HasKey(StoreKeys.InputData) ? Host.Store.GetString(StoreKeys.InputData) : "No input data found.";
 }

@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Names;
 
@@ -7,5 +8,5 @@ public sealed class xie : Component
 {
     public TextLabel nameText = null!;
 
-    protected internal override void Start() => nameText.Text = Host.Store.GetString("PlayerName");
+    protected internal override void Start() => nameText.Text = Host.Store.GetString(StoreKeys.PlayerName);
 }

@@ -21,8 +21,6 @@ internal readonly struct FlaggedImage
     /// <summary>The flag's position in the progress record.</summary>
     public int Flag { get; }
 
-    public string Name => _field.Name;
-
     /// <summary>The image this field of <paramref name="owner"/> refers to.</summary>
     public Image Of(object owner) =>
         (Image?)_field.GetValue(owner)
@@ -47,7 +45,7 @@ internal readonly struct FlaggedImage
 
     /// <summary>The image fields of <paramref name="owner"/> with the given names, in that order.</summary>
     public static FlaggedImage[] Named(Type owner, IEnumerable<string> names) =>
-        names.Select(name => Of(owner.GetField(name, BindingFlags.Public | BindingFlags.Instance)
+        names.Select(name => For(owner.GetField(name, BindingFlags.Public | BindingFlags.Instance)
             ?? throw new InvalidOperationException($"{owner.Name} has no public field named '{name}'."))).ToArray();
 
     /// <summary>The fields <paramref name="prefix"/>1 .. <paramref name="prefix"/><paramref name="count"/> of <paramref name="owner"/>.</summary>
@@ -59,10 +57,10 @@ internal readonly struct FlaggedImage
         owner.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => f.FieldType == typeof(Image))
             .OrderBy(f => f.MetadataToken)
-            .Select(Of)
+            .Select(For)
             .ToArray();
 
-    private static FlaggedImage Of(FieldInfo field)
+    private static FlaggedImage For(FieldInfo field)
     {
         if (field.FieldType != typeof(Image))
             throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name} is not an image field.");

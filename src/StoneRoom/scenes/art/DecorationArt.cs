@@ -34,9 +34,10 @@ public static class DecorationArt
 
     private static Look DrawIcon(int d)
     {
-        // Drawn as worn by the roundest stone, so that glasses and scarves keep their worn shape in the shop.
+        // Drawn as worn by the slim egg, so that glasses, scarf and headphones keep their worn shape and stay
+        // compact enough to read at icon size.
         var sk = new Sketch();
-        DecorationShapes.Draw(d, sk, StoneArt.Anchors(1), StoneArt.Body(1));
+        DecorationShapes.Draw(d, sk, StoneArt.Anchors(2), StoneArt.Body(2));
         return Look.Of("zhuangshi" + d + "icon", LookGeometry.FitInto(sk.Shapes, IconSize));
     }
 

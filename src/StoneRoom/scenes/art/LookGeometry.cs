@@ -40,7 +40,8 @@ public static class LookGeometry
         Shape.Line l => new(MathF.Min(l.From.X, l.To.X) - l.Thickness / 2, MathF.Min(l.From.Y, l.To.Y) - l.Thickness / 2,
             MathF.Max(l.From.X, l.To.X) + l.Thickness / 2, MathF.Max(l.From.Y, l.To.Y) + l.Thickness / 2),
         Shape.Arc a => ArcBounds(a),
-        Shape.Text t => new(t.X, t.Y, t.X + Sketch.TextWidth(t.Value, t.FontSize), t.Y + t.FontSize),
+        Shape.Text t => new(t.X - Sketch.TextWidth(t.Value, t.FontSize) / 2, t.Y - t.FontSize / 2,
+            t.X + Sketch.TextWidth(t.Value, t.FontSize) / 2, t.Y + t.FontSize / 2),
         _ => throw new ArgumentException($"unknown shape {shape.GetType().Name}", nameof(shape)),
     };
 

@@ -51,6 +51,14 @@ internal sealed class Sketch
         return this;
     }
 
+    /// <summary>Another look drawn into this one, centred at (x, y) and scaled: a stone inside a box or a shop.</summary>
+    public Sketch Place(Look look, float x, float y, float scale = 1)
+    {
+        foreach (var shape in LookGeometry.Transform(look.Shapes, P(x, y), _scale * scale))
+            _shapes.Add(shape);
+        return this;
+    }
+
     public Sketch Ellipse(float x, float y, float rx, float ry, Paint fill)
     {
         var c = P(x, y);
@@ -86,15 +94,15 @@ internal sealed class Sketch
 
     public Sketch Ring(float x, float y, float r, float thickness, Rgba color) => Arc(x, y, r, thickness, 0, 360, color);
 
-    /// <summary>Text centred on (cx, cy). The platform places text by its top-left corner, so the width is
-    /// estimated: a Chinese glyph is one em wide, anything else a little over half.</summary>
+    /// <summary>Text centred on (cx, cy). A text shape's X and Y are the centre of its line: only the
+    /// renderer knows the font's widths, so it does the centring, and a label stays centred in any font.</summary>
     public Sketch Label(float cx, float cy, string text, float size, Rgba color)
     {
         var c = P(cx, cy);
-        var s = size * _scale;
-        return Add(new Shape.Text(c.X - TextWidth(text, s) / 2, c.Y - s / 2, text, s, color));
+        return Add(new Shape.Text(c.X, c.Y, text, size * _scale, color));
     }
 
+    /// <summary>An estimate of a line's width for measuring looks: a Chinese glyph is one em wide, anything else a little over half.</summary>
     public static float TextWidth(string text, float size)
     {
         float w = 0;

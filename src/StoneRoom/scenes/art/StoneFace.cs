@@ -8,17 +8,17 @@ internal static class StoneFace
 {
     private static readonly Rgba MouthRed = Rgba.Hex(0xC4505E);
 
-    public static void Draw(Sketch sk, StoneSpec spec, StoneAnchors a)
+    public static void Draw(Sketch sk, StoneDesign design, StoneAnchors a)
     {
-        var half = spec.EyeGap / 2;
+        var half = design.EyeGap / 2;
         foreach (var side in (ReadOnlySpan<int>)[-1, 1])
         {
             var x = a.Eyes.X + side * half;
             sk.Ellipse(x + side * 7, a.Eyes.Y + 9, 7.5f, 4.5f, Palette.Blush);
-            Eye(sk, spec.Eyes, x, a.Eyes.Y);
+            Eye(sk, design.Eyes, x, a.Eyes.Y);
         }
         var m = a.Mouth;
-        switch (spec.Mouth)
+        switch (design.Mouth)
         {
             case Mouth.Smile:
                 sk.Arc(m.X, m.Y - 4, 5, 2.4f, 25, 155, Palette.Ink);
@@ -52,9 +52,9 @@ internal static class StoneFace
     }
 
     /// <summary>True when <paramref name="p"/> is on the face, where markings must not go.</summary>
-    public static bool Covers(StoneSpec spec, Vector2 p)
+    public static bool Covers(StoneDesign design, Vector2 p)
     {
-        var d = (p - (spec.Face + new Vector2(0, 5))) / new Vector2(spec.EyeGap / 2 + 16, 18);
+        var d = (p - (design.Face + new Vector2(0, 5))) / new Vector2(design.EyeGap / 2 + 16, 18);
         return d.LengthSquared() <= 1;
     }
 }

@@ -54,9 +54,11 @@ internal static class RoomPanels
         var b = room.B;
         var panel = b.Picture(room.Canvas, "取名", Looks.Panel(500, 780, "给石头取名"), 0, -10, 500, 780, shown: false).Object;
         room.Naming.panel = panel;
-        var first = panel.AddComponent<cun1>();
-        var middle = panel.AddComponent<cun02>();
-        var last = panel.AddComponent<cun3>();
+        // The rows run every frame from an object that is always shown, so the plates carry the names even
+        // while the naming page is closed.
+        var first = room.Add<cun1>();
+        var middle = room.Add<cun02>();
+        var last = room.Add<cun3>();
         for (var k = 1; k <= 9; k++)
         {
             var y = -290 + 68 * (k - 1);

@@ -10,13 +10,13 @@ internal enum Eyes { Dots, Happy, Sleepy }
 internal enum Mouth { Smile, Cat, Open }
 
 /// <summary>What makes one stone itself: its outline, colour, markings and face.</summary>
-internal sealed record StoneSpec(
+internal sealed record StoneDesign(
     string Nickname, StoneBody Body, Rgba Colour, Pattern Pattern, Vector2 Face, float EyeGap, Eyes Eyes, Mouth Mouth);
 
-internal static class StoneSpecs
+internal static class StoneDesigns
 {
     // Each body rests on y = 55 so that every stone stands on the same line wherever it is shown.
-    public static StoneSpec[] All { get; } =
+    public static StoneDesign[] All { get; } =
     [
         new("圆圆", new(new Blob.Oval(0, 0, 62, 55)),
             Rgba.Hex(0xAFC3D6), Pattern.Speckles, new(0, 4), 30, Eyes.Dots, Mouth.Smile),

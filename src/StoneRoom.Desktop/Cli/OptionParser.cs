@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace StoneRoom.Desktop.Cli;
+
+/// <summary>
+/// Reads the command line. Eight options do not earn a parsing library whose own messages are English;
+/// every message here is one Chinese line.
+/// </summary>
+public static class OptionParser
+{
+    public const string HelpText = """
+        用法：StoneRoom.Desktop [选项]
+          --data-dir 目录       存放 prefs.db 的文件夹（默认：用户数据文件夹下的 stoneroom）
+          --scene 名称          最先打开的场景（默认：游戏的开场场景）
+          --headless            不开窗口、不绘制、不放声音：以 1/60 秒的固定步长尽快运行
+          --frames N            运行 N 帧后退出
+          --seed N              随机数种子
+          --screenshot 文件     退出前把最后画出的一帧存为 PNG（窗口模式）
+          --play 脚本           运行输入脚本后退出；全部预期成立时退出码为 0，否则为 1 并给出失败的行
+          --font 文件           使用这个字体文件（.ttf、.otf 或 .ttc）
+          --help                显示这份说明
+        脚本每行一条命令，# 之后是注释：
+          wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
+          expect-shown 名称 | expect-hidden 名称 | expect-text 名称 文字 | expect-scene 名称
+          expect-log 文字 | shot 文件（仅窗口模式）| quit
+        """;
+
+    /// <summary>The options, or a one-line reason they cannot be used.</summary>
+    public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (name)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font":
+                    var text = Value();
+                    if (string.IsNullOrWhiteSpace(text))
+                        return Missing(name);
+                    options = name switch
+                    {
+                        "--data-dir" => options with { DataDir = text },
+                        "--scene" => options with { Scene = text },
+                        "--screenshot" => options with { Screenshot = text },
+                        "--play" => options with { Play = text },
+                        _ => options with { Font = text },
+                    };
+                    break;
+                case "--frames":
+                    var frames = Value();
+                    if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        return Error($"--frames 需要一个正整数，得到的是「{frames}」");
+                    options = options with { Frames = n };
+                    break;
+                case "--seed":
+                    var seed = Value();
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                        return Error($"--seed 需要一个整数，得到的是「{seed}」");
+                    options = options with { Seed = s };
+                    break;
+                default:
+                    return Error($"未知的参数「{name}」（用 --help 查看可用的参数）");
+            }
+        }
+        if (options is { Headless: true, Screenshot: not null })
+            return Error("--screenshot 只能在窗口模式下使用，不能和 --headless 一起用");
+        return (options, null);
+    }
+
+    private static (Options?, string?) Missing(string name) => Error($"{name} 后面缺少值");
+
+    private static (Options?, string?) Error(string message) => (null, message);
+}

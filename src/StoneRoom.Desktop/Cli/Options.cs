@@ -1,0 +1,15 @@
+namespace StoneRoom.Desktop.Cli;
+
+/// <summary>What the command line asked for. Null means "not given": the program picks the default.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Play { get; init; }
+    public string? Font { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using StoneRoom.Desktop.Audio;
+using StoneRoom.Desktop.Drawing;
+using StoneRoom.Desktop.Text;
+using StoneRoom.Desktop.Window;
+using StoneRoom.Engine;
+using StoneRoom.Engine.Scripting;
+using StoneRoom.Scenes.Art;
+
+namespace StoneRoom.Desktop.Game;
+
+/// <summary>The game in its window: real time in fixed steps, the player's input, sound and drawing.</summary>
+internal static class WindowLoop
+{
+    private const float Step = 1f / 60f;
+
+    public static int Run(RunSettings run, FontChoice fonts, string? screenshot)
+    {
+        var host = run.Host;
+        using var window = GameWindow.Open();
+        using var atlas = new GlyphAtlas(fonts);
+        using var audio = AudioOutput.Open(SoundNames.All);
+        var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
+        var clock = new RealClock();
+        var player = new PlayerInput(window, run.Input);
+        void DrawCanvas(Matrix3x2 fit)
+        {
+            if (host.CurrentScene is { } scene)
+                drawer.Draw(scene, fit, host.Time);
+        }
+        var runner = run.Script is { } script
+            ? new ScriptRunner(script, host, run.Input, file => Screenshot.Write(file, DrawCanvas))
+            : null;
+
+        long frames = 0;
+        var owed = 0.0;
+        while (!host.HasQuit && runner?.Finished != true)
+        {
+            // The player closed the window or pressed Ctrl+C: quit as the quit control would.
+            if (window.CloseRequested || run.Stop.Requested)
+            {
+                runner?.Cut("窗口被关闭");
+                break;
+            }
+            if (frames >= run.FrameLimit)
+            {
+                runner?.Cut($"到了 --frames {run.FrameLimit} 的上限，脚本还没有运行完");
+                break;
+            }
+            // Read the clock; a stall is capped so it does not turn into a burst of catch-up frames.
+            owed += clock.Tick();
+            // The pointer and keys of this frame go to the controls before game time moves.
+            player.Poll();
+            // Game time in fixed steps, as many as the clock owes, the script's commands before each.
+            while (owed >= Step && !host.HasQuit && runner?.Finished != true && frames < run.FrameLimit.GetValueOrDefault(long.MaxValue))
+            {
+                runner?.BeforeFrame();
+                if (runner?.Finished == true)
+                    break;
+                host.Frame(Step);
+                run.Input.Refresh();
+                owed -= Step;
+                frames++;
+            }
+            // Voices follow their sound sources.
+            audio.Sync(host.CurrentScene);
+            // Draw the canvas into the window and show it.
+            window.Present(DrawCanvas);
+        }
+        runner?.BeforeFrame();
+        if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
+            Console.Error.WriteLine(problem);
+        host.Shutdown();
+        audio.Sync(null);
+        return RunSettings.Outcome(runner);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Text;
+using StoneRoom.Desktop.Cli;
+using StoneRoom.Desktop.Game;
+using StoneRoom.Desktop.Text;
+using StoneRoom.Engine;
+using StoneRoom.Engine.Input;
+using StoneRoom.Engine.Scripting;
+
+namespace StoneRoom.Desktop;
+
+/// <summary>The program: reads the command line, opens the first scene, then runs headless or in its window.</summary>
+public static class Program
+{
+    private const int BadArgument = 2;
+    private const int ScriptFailed = 1;
+
+    public static int Main(string[] args)
+    {
+        Console.OutputEncoding = Encoding.UTF8;
+        var (options, error) = OptionParser.Parse(args);
+        if (options is null)
+            return Refuse(error!);
+        if (options.Help)
+        {
+            Console.WriteLine(OptionParser.HelpText);
+            return 0;
+        }
+
+        var catalog = GameScenes.Catalog();
+        var first = options.Scene ?? catalog.OpeningScene;
+        if (!catalog.Names.Contains(first))
+            return Refuse($"没有名为「{first}」的场景；可用的场景：{string.Join("、", catalog.Names)}");
+
+        FontFile? chosenFont = null;
+        if (options.Font is { } fontPath && (chosenFont = FontFile.Load(fontPath)) is null)
+            return Refuse($"无法读取字体文件「{fontPath}」：它不存在，或不是 .ttf、.otf、.ttc 字体");
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.Play is { } scriptPath)
+        {
+            string text;
+            try { text = File.ReadAllText(scriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                return Refuse($"无法读取脚本「{scriptPath}」：{e.Message}");
+            }
+            var (commands, problem) = ScriptParser.Parse(text);
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"脚本有误：{problem}");
+                return ScriptFailed;
+            }
+            script = commands;
+        }
+
+        var store = StoreFactory.Open(options.DataDir);
+        using var host = new GameHost(catalog, store, options.Seed is { } seed ? new Random(seed) : null);
+        host.Logged += Console.Out.WriteLine;
+        using var stop = new StopSignal();
+        host.Open(first);
+        var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop);
+        if (options.Headless)
+            return HeadlessLoop.Run(run);
+
+        var fonts = FontFinder.Find(chosenFont);
+        if (fonts.Chinese is null)
+            Console.Error.WriteLine(FontFinder.NoChineseFontHint);
+        return WindowLoop.Run(run, fonts, options.Screenshot);
+    }
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine(message);
+        return BadArgument;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text;
+using Raylib_cs;
+
+namespace StoneRoom.Desktop.Text;
+
+/// <summary>
+/// Glyph textures for every character the game shows. Characters are asked for as texts appear, and each
+/// batch of new ones is rendered into a page of its own, so a character typed later never re-renders the
+/// pages before it. Each character comes from the Chinese face when it has the glyph, else the Latin one.
+/// </summary>
+internal sealed class GlyphAtlas : IDisposable
+{
+    /// <summary>Pixel size glyphs are rendered at; drawing scales them, so this is about crispness when the window is large.</summary>
+    public const int RenderSize = 64;
+
+    private readonly FontFile?[] _faces;
+    private readonly List<Font> _pages = [];
+    private readonly Dictionary<int, Font> _pageOf = [];
+    private readonly HashSet<int> _pending = [];
+
+    public GlyphAtlas(FontChoice fonts) => _faces = [fonts.Chinese, fonts.Latin];
+
+    /// <summary>Notes the characters of <paramref name="text"/>; new ones are rendered by the next <see cref="Build"/>.</summary>
+    public void Want(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsControl(rune) && !_pageOf.ContainsKey(rune.Value))
+                _pending.Add(rune.Value);
+    }
+
+    /// <summary>Renders the characters asked for since the last build: one page per face that supplies some.</summary>
+    public void Build()
+    {
+        if (_pending.Count == 0)
+            return;
+        foreach (var group in _pending.GroupBy(FaceFor))
+        {
+            var codepoints = group.ToArray();
+            var page = group.Key is { } face
+                ? Raylib.LoadFontFromMemory(face.FileType, face.Data, RenderSize, codepoints, codepoints.Length)
+                : Raylib.GetFontDefault();
+            if (group.Key is not null)
+            {
+                Raylib.GenTextureMipmaps(ref page.Texture);
+                Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+                _pages.Add(page);
+            }
+            foreach (var cp in codepoints)
+                _pageOf[cp] = page;
+        }
+        _pending.Clear();
+    }
+
+    /// <summary>The page that holds <paramref name="codepoint"/>; Raylib's built-in font for one never asked for.</summary>
+    public Font PageOf(int codepoint) => _pageOf.TryGetValue(codepoint, out var page) ? page : Raylib.GetFontDefault();
+
+    private FontFile? FaceFor(int codepoint)
+    {
+        foreach (var face in _faces)
+            if (face is not null && face.HasGlyph(codepoint))
+                return face;
+        // No face has it: the first face draws its "missing" box, which at least shows something is there.
+        return _faces.FirstOrDefault(f => f is not null);
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+            Raylib.UnloadFont(page);
+        _pages.Clear();
+        _pageOf.Clear();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Raylib_cs;
+using StoneRoom.Platform;
+
+namespace StoneRoom.Desktop.Window;
+
+/// <summary>The resizable window: opened once, the canvas letterboxed into it each frame, closed once.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "石头小屋";
+
+    /// <summary>The canvas's own ground, under every scene.</summary>
+    public static readonly Color CanvasGround = new(246, 237, 227, 255);
+
+    /// <summary>The bars beside the canvas: a warm dark that frames the room.</summary>
+    private static readonly Color Bars = new(43, 35, 32, 255);
+
+    private GameWindow() { }
+
+    /// <summary>Opens the window at the canvas size, or smaller to fit a small screen.</summary>
+    public static GameWindow Open()
+    {
+        // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
+        Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
+        // Escape is a key the player may press while typing; only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (monitorHeight > 0 && monitorHeight * 0.9f < Canvas.Height)
+        {
+            var scale = monitorHeight * 0.9f / Canvas.Height;
+            Raylib.SetWindowSize((int)(Canvas.Width * scale), (int)(Canvas.Height * scale));
+        }
+        return new GameWindow();
+    }
+
+    /// <summary>True once the player has asked the window to close.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Where the canvas sits in the window now.</summary>
+    public Matrix3x2 Fit => Canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Draws one frame: the canvas ground, the scene through <paramref name="drawCanvas"/>, bars over whatever spilled past the canvas's edges.</summary>
+    public void Present(Action<Matrix3x2> drawCanvas)
+    {
+        var fit = Fit;
+        var topLeft = Vector2.Transform(Vector2.Zero, fit);
+        var bottomRight = Vector2.Transform(new Vector2(Canvas.Width, Canvas.Height), fit);
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        Raylib.DrawRectangleV(topLeft, bottomRight - topLeft, CanvasGround);
+        drawCanvas(fit);
+        Raylib.DrawRectangle(0, 0, w, (int)MathF.Floor(topLeft.Y), Bars);
+        Raylib.DrawRectangle(0, (int)MathF.Ceiling(bottomRight.Y), w, h, Bars);
+        Raylib.DrawRectangle(0, 0, (int)MathF.Floor(topLeft.X), h, Bars);
+        Raylib.DrawRectangle((int)MathF.Ceiling(bottomRight.X), 0, w, h, Bars);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace StoneRoom.Desktop.Window;
+
+/// <summary>
+/// Writes the canvas as a PNG of exactly 540 x 960, whatever the window's size: the scene is drawn again
+/// off screen at that size, so a picture taken now shows the game as it is now.
+/// </summary>
+internal static class Screenshot
+{
+    /// <summary>Draws with <paramref name="drawCanvas"/> and writes <paramref name="path"/>; a reason it could not, or null.</summary>
+    public static unsafe string? Write(string path, Action<Matrix3x2> drawCanvas)
+    {
+        var target = Raylib.LoadRenderTexture(Canvas.Width, Canvas.Height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(GameWindow.CanvasGround);
+            drawCanvas(Matrix3x2.Identity);
+            Raylib.EndTextureMode();
+
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            // Translucent strokes leave the texture's alpha below one; a picture of a screen has none.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            byte* png;
+            fixed (byte* fileType = ".png\0"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            Raylib.UnloadImage(image);
+            if (png is null)
+                return "无法把画面编码为 PNG";
+            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+            Raylib.MemFree(png);
+            return Save(path, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private static string? Save(string path, byte[] png)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, png);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"无法写入截图「{path}」：{e.Message}";
+        }
+    }
+}

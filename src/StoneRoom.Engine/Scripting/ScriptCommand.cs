@@ -1,0 +1,24 @@
+namespace StoneRoom.Engine.Scripting;
+
+/// <summary>One line of an input script, with where it came from so a failure can point at it.</summary>
+public abstract record ScriptCommand(int Line, string Source)
+{
+    public sealed record Wait(int Line, string Source, double Seconds) : ScriptCommand(Line, Source);
+    public sealed record Frames(int Line, string Source, long Count) : ScriptCommand(Line, Source);
+    public sealed record Click(int Line, string Source, string Name) : ScriptCommand(Line, Source);
+    public sealed record Type(int Line, string Source, string Name, string Text) : ScriptCommand(Line, Source);
+    public sealed record End(int Line, string Source, string Name) : ScriptCommand(Line, Source);
+    public sealed record ExpectShown(int Line, string Source, string Name) : ScriptCommand(Line, Source);
+    public sealed record ExpectHidden(int Line, string Source, string Name) : ScriptCommand(Line, Source);
+    public sealed record ExpectText(int Line, string Source, string Name, string Text) : ScriptCommand(Line, Source);
+    public sealed record ExpectScene(int Line, string Source, string Name) : ScriptCommand(Line, Source);
+    public sealed record ExpectLog(int Line, string Source, string Text) : ScriptCommand(Line, Source);
+    public sealed record Shot(int Line, string Source, string File) : ScriptCommand(Line, Source);
+    public sealed record Quit(int Line, string Source) : ScriptCommand(Line, Source);
+}
+
+/// <summary>Why a script stopped: the line, its text and the reason, all for the person who wrote it.</summary>
+public sealed record ScriptFailure(int Line, string Source, string Reason)
+{
+    public override string ToString() => $"第 {Line} 行「{Source}」：{Reason}";
+}
