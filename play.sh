@@ -5,5 +5,9 @@ set -euo pipefail
 cd "$(dirname "$0")"
 source ./scripts/require.sh
 require_tools
-dotnet build src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --nologo -v quiet -clp:NoSummary >/dev/null || dotnet build src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --nologo -v quiet
+# Quiet when the build succeeds; its full report when it does not.
+if ! build_log=$(dotnet build src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --nologo 2>&1); then
+    echo "$build_log" >&2
+    exit 1
+fi
 run_with_display dotnet src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll "$@"

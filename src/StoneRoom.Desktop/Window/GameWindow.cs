@@ -31,6 +31,8 @@ internal sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             return null;
         Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
+        // Vsync is only a hint (a virtual screen ignores it); the frame cap keeps the loop from spinning.
+        Raylib.SetTargetFPS(60);
         // Escape is a key the player may press while typing; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
