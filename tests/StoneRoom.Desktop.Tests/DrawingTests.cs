@@ -24,7 +24,7 @@ public sealed class DrawingTests(WindowFixture window)
     [Fact]
     public void A_font_with_Chinese_glyphs_is_found_on_this_machine()
     {
-        Assert.True(window.Fonts.Chinese is not null,
+        Assert.True(window.Fonts.DrawsChinese,
             "No font with Chinese glyphs: on Debian install one with apt-get install fonts-noto-cjk.");
     }
 
