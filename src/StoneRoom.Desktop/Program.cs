@@ -63,7 +63,7 @@ public static class Program
             return HeadlessLoop.Run(run);
 
         var fonts = FontFinder.Find(chosenFont);
-        if (fonts.Chinese is null)
+        if (!fonts.DrawsChinese)
             Console.Error.WriteLine(FontFinder.NoChineseFontHint);
         return WindowLoop.Run(run, fonts, options.Screenshot);
     }

@@ -13,11 +13,19 @@ namespace StoneRoom.Desktop.Game;
 internal static class WindowLoop
 {
     private const float Step = 1f / 60f;
+    private const int NoWindow = 3;
+    private const string NoScreen = "无法打开窗口：没有可用的显示器。可以在 xvfb-run 下运行，或加 --headless。";
 
     public static int Run(RunSettings run, FontChoice fonts, string? screenshot)
     {
         var host = run.Host;
         using var window = GameWindow.Open();
+        if (window is null)
+        {
+            Console.Error.WriteLine(NoScreen);
+            host.Shutdown();
+            return NoWindow;
+        }
         using var atlas = new GlyphAtlas(fonts);
         using var audio = AudioOutput.Open(SoundNames.All);
         var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
