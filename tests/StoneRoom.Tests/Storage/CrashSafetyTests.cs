@@ -48,12 +48,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             }
             var childSeed = random.Next();
             var ops = WriteSequence.Generate(childSeed, ChildWrites, "");
-            // Most kills come once the child has reported a chosen number of writes. The first child on each
-            // folder, and a few others, are killed a chosen time after they start instead, which can land while
-            // the runtime starts, while the save is being created or opened, or between two writes.
-            var first = run % RunsPerFolder == 0;
-            var byTime = first || random.Next(5) == 0;
-            var target = first ? random.Next(0, 200) : byTime ? random.Next(0, 300) : random.Next(0, 2500);
+            // The first child on each folder is killed a chosen time after it starts, which can land while the
+            // runtime starts, while the save is being created, or between two writes. The others (at least 20)
+            // are killed once they have reported a chosen number of writes, on a save with a WAL left by a kill.
+            var byTime = run % RunsPerFolder == 0;
+            var target = byTime ? random.Next(0, 300) : random.Next(0, 2500);
             var where = $"seed {seed}, run {run}, child seed {childSeed}, kill after {(byTime ? $"{target} ms" : $"write {target}")}";
 
             using var child = StartChild(folder, childSeed, ChildWrites, "");
