@@ -6,5 +6,5 @@ namespace StoneRoom.Desktop.Game;
 internal static class GameScenes
 {
     // Until the game's own scenes are in, the program opens the small demonstration of Demo/.
-    public static ISceneCatalog Catalog() => Demo.DemoScenes.Catalog();
+    public static ISceneCatalog Catalog() => StoneRoom.Scenes.GameScenes.Catalog();
 }

@@ -33,6 +33,7 @@ public readonly record struct Paint(Rgba Top, Rgba Bottom)
 /// </summary>
 public abstract record Shape
 {
+    /// <summary>A rectangle with rounded corners; X and Y are its top-left corner.</summary>
     public sealed record RoundedRect(float X, float Y, float Width, float Height, float Radius, Paint Fill) : Shape;
     public sealed record Ellipse(float X, float Y, float RadiusX, float RadiusY, Paint Fill) : Shape;
     /// <summary>A filled convex polygon, points in order.</summary>
@@ -40,7 +41,8 @@ public abstract record Shape
     public sealed record Line(Vector2 From, Vector2 To, float Thickness, Rgba Color) : Shape;
     /// <summary>A ring segment: angles in degrees, 0 pointing right, growing clockwise.</summary>
     public sealed record Arc(float X, float Y, float Radius, float Thickness, float StartAngle, float EndAngle, Rgba Color) : Shape;
-    /// <summary>A short text drawn as part of a picture (a sign, a label on a jar).</summary>
+    /// <summary>A short text drawn as part of a picture (a sign, a label on a jar); X and Y are the centre of
+    /// the line, since only the renderer knows the font's widths.</summary>
     public sealed record Text(float X, float Y, string Value, float FontSize, Rgba Color) : Shape;
 }
 

@@ -1,0 +1,10 @@
+using StoneRoom.Platform;
+using StoneRoom.State;
+
+namespace StoneRoom.Flow;
+
+/// <summary>Marks the story as seen, for good: from then on <see cref="tiao.datiaozhuan"/> leads to the room.</summary>
+public sealed class jingguojuqing : Component
+{
+    protected internal override void Awake() => Host.Store.SetInt(StoreKeys.Juqing, 1);
+}

@@ -1,0 +1,15 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Flow;
+
+/// <summary>Gives way to the room one second after it starts, with no control needed.</summary>
+public sealed class shijiantiaozhuan : Component
+{
+    protected internal override void Start() => StartSequence(LoadSceneAfterDelay(1f));
+
+    private IEnumerator<Wait> LoadSceneAfterDelay(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        Host.LoadScene("yi");
+    }
+}

@@ -1,0 +1,7 @@
+namespace StoneRoom.Flow;
+
+/// <summary>Back to the room.</summary>
+public sealed class tiaozhuanhui : ButtonMove
+{
+    protected override string Destination() => "yi";
+}

@@ -1,0 +1,9 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Flow;
+
+/// <summary>Ends the program.</summary>
+public sealed class tuichu : Component
+{
+    public void Quit() => Host.Quit();
+}

@@ -1,0 +1,12 @@
+using StoneRoom.Platform;
+using StoneRoom.State;
+
+namespace StoneRoom.Names;
+
+/// <summary>Shows the name of stone 1 as it was when the scene started; later edits show on the next entry.</summary>
+public sealed class xie : Component
+{
+    public TextLabel nameText = null!;
+
+    protected internal override void Start() => nameText.Text = Host.Store.GetString(StoreKeys.PlayerName);
+}

@@ -1,0 +1,15 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Interactions;
+
+/// <summary>The scroll rolls.</summary>
+public sealed class juanzi : AnimationTrigger
+{
+    public AnimationPlayer animator = null!;
+
+    public juanzi() : base("卷动画") { }
+
+    protected override AnimationPlayer Player { get => animator; set => animator = value; }
+
+    public void dongdong() => PlayState();
+}

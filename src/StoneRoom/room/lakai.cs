@@ -1,0 +1,15 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Interactions;
+
+/// <summary>Something is pulled open.</summary>
+public sealed class lakai : AnimationTrigger
+{
+    public AnimationPlayer animator = null!;
+
+    public lakai() : base("拉开动画") { }
+
+    protected override AnimationPlayer Player { get => animator; set => animator = value; }
+
+    public void dongdong() => PlayState();
+}

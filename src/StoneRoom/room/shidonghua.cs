@@ -1,0 +1,15 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Interactions;
+
+/// <summary>The pebble acts.</summary>
+public sealed class shidonghua : AnimationTrigger
+{
+    public AnimationPlayer animator = null!;
+
+    public shidonghua() : base("卵石动作") { }
+
+    protected override AnimationPlayer Player { get => animator; set => animator = value; }
+
+    public void dongdong() => PlayState();
+}

@@ -1,0 +1,15 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Interactions;
+
+/// <summary>Bubbles rise.</summary>
+public sealed class shidonghua1 : AnimationTrigger
+{
+    public AnimationPlayer animator = null!;
+
+    public shidonghua1() : base("冒泡") { }
+
+    protected override AnimationPlayer Player { get => animator; set => animator = value; }
+
+    public void dongdong() => PlayState();
+}

@@ -1,0 +1,11 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Interactions;
+
+/// <summary>The stone sound, each time it is called.</summary>
+public sealed class shitousheng : Component
+{
+    public SoundSource shi = null!;
+
+    public void kaisheng() => shi.Play();
+}

@@ -1,0 +1,15 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Interactions;
+
+/// <summary>A heart appears.</summary>
+public sealed class xindong : AnimationTrigger
+{
+    public AnimationPlayer xindonghua = null!;
+
+    public xindong() : base("一个心") { }
+
+    protected override AnimationPlayer Player { get => xindonghua; set => xindonghua = value; }
+
+    public void kaisheng() => PlayState();
+}

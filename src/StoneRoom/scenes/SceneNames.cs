@@ -1,0 +1,13 @@
+namespace StoneRoom.Scenes;
+
+/// <summary>The five scenes, by the names they are loaded under.</summary>
+public static class SceneNames
+{
+    public const string Room = "yi";
+    public const string Story = "juqing";
+    public const string Signature = "qianzi";
+    public const string Cover = "fengmian";
+    public const string Title = "tiaotiao";
+
+    public static IReadOnlyList<string> All { get; } = [Title, Cover, Story, Signature, Room];
+}

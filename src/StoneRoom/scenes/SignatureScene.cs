@@ -1,0 +1,57 @@
+using StoneRoom.Flow;
+using StoneRoom.Names;
+using StoneRoom.Platform;
+using StoneRoom.Scenes.Behaviours;
+using StoneRoom.Scenes.Art;
+
+namespace StoneRoom.Scenes;
+
+/// <summary>
+/// "qianzi": the signature page. The player signs (the signature shows once editing ends and is not kept),
+/// names the first two stones, and goes back to the room, at once or through a little "signed" card that
+/// leads there by itself a second later.
+/// </summary>
+internal static class SignatureScene
+{
+    public static Scene Build()
+    {
+        var b = new SceneBuilder(SceneNames.Signature);
+        var c = b.Canvas;
+        b.Picture(c, "背景", Looks.Fill(540, 960, Paint.Gradient(Palette.Cream, Palette.Peach)), 0, 0, 540, 960);
+        b.Label(c, "标题", "签名页", 0, -420, 400, 60, fontSize: 40);
+        var paper = b.Picture(c, "信纸", CoverArt.SignaturePaper(), 0, -90, 440, 560).Object;
+        var page = b.Node(c, "签名", 0, 0);
+
+        var sign = page.AddComponent<qianzi>();
+        var line = CoverArt.SignatureLine;
+        sign.qian = b.Label(paper, "qian", "", line.X, line.Y - 50, 360, 50, fontSize: 34, color: Palette.WoodDark);
+        sign.bei = b.Field(paper, "bei", Looks.Field(320, 50), "在这里签名", line.X, line.Y, 320, 50, characterLimit: 24);
+
+        b.Label(c, "上次提示", "进来时一号石头叫：", -60, 222, 240, 36, fontSize: 22, align: TextAlign.Right);
+        page.AddComponent<xie>().nameText = b.Label(c, "nameText", "", 130, 222, 140, 36, fontSize: 22, align: TextAlign.Left);
+        NameRow(b, "一号石头叫", 272);
+        page.AddComponent<cun0>().nameInputField1 =
+            b.Field(c, "cun0.nameInputField1", Looks.Field(300, 48), "给一号石头取个名字", 60, 272, 300, 48, characterLimit: 16, fontSize: 24);
+        NameRow(b, "二号石头叫", 330);
+        page.AddComponent<cun2>().nameInputField2 =
+            b.Field(c, "cun2.nameInputField2", Looks.Field(300, 48), "给二号石头取个名字", 60, 330, 300, 48, characterLimit: 16, fontSize: 24);
+        page.AddComponent<qu0>().displayText = b.Label(c, "displayText", "", 0, 378, 420, 28, fontSize: 18, color: Palette.WoodDark);
+
+        page.AddComponent<tiaozhuanhui>().button =
+            b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(170, 60, Palette.Mint, "回小屋"), -110, 436, 170, 60);
+
+        // The card starts its one-second move to the room when it is first shown; tapping it only puts it away.
+        var confirm = page.AddComponent<PanelSwitch>();
+        var done = b.Control(c, "PanelSwitch.Close", UiArt.ButtonPlate(360, 160, Palette.Butter, "签好啦！马上回小屋～"),
+            0, -60, 360, 160, false, confirm.Close).Object;
+        done.AddComponent<shijiantiaozhuan>();
+        confirm.panel = done;
+        b.Control(c, "PanelSwitch.Open", UiArt.ButtonPlate(170, 60, Palette.Butter, "签好了"), 110, 436, 170, 60, true, confirm.Open);
+
+        b.Sound(c, "音乐", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        return b.Scene;
+    }
+
+    private static void NameRow(SceneBuilder b, string text, float y) =>
+        b.Label(b.Canvas, text, text + "：", -170, y, 130, 40, fontSize: 22, align: TextAlign.Right);
+}

@@ -1,0 +1,64 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Scenes.Art;
+
+/// <summary>
+/// The twelve decorations: as shop icons, and as worn by each stone. A worn look is already placed in the
+/// stone's own coordinates, so an image showing it at the stone's centre, with the stone's scale, sits right.
+/// </summary>
+public static class DecorationArt
+{
+    public const int Count = 12;
+
+    /// <summary>The side of the square every shop icon fits in, centred on the origin.</summary>
+    public const float IconSize = 64;
+
+    private static readonly string[] Names =
+        ["帽子", "蝴蝶结", "小花", "眼镜", "皇冠", "围巾", "星星", "嫩芽", "耳机", "派对帽", "小胡子", "樱桃"];
+
+    private static readonly Look[] Icons = Enumerable.Range(1, Count).Select(DrawIcon).ToArray();
+    private static readonly Look[,] Worn = DrawWorn();
+
+    /// <summary>Decoration <paramref name="d"/> (1 to 12) as a shop icon, named "zhuangshi" + d + "icon".</summary>
+    public static Look Decoration(int d) => Icons[Index(d)];
+
+    /// <summary>Decoration <paramref name="d"/> as worn by stone <paramref name="stone"/>, in the stone's
+    /// coordinates; named like the scene object that shows it ("zhuangshi", stone − 1 zeros, then d).</summary>
+    public static Look OnStone(int stone, int d) => Worn[StoneIndex(stone), Index(d)];
+
+    /// <summary>The decoration's name, for a shop line.</summary>
+    public static string Name(int d) => Names[Index(d)];
+
+    /// <summary>The scene object name that shows decoration <paramref name="d"/> on stone <paramref name="stone"/>.</summary>
+    public static string ObjectName(int stone, int d) => "zhuangshi" + new string('0', StoneIndex(stone)) + (Index(d) + 1);
+
+    private static Look DrawIcon(int d)
+    {
+        // Drawn as worn by the slim egg, so that glasses, scarf and headphones keep their worn shape and stay
+        // compact enough to read at icon size.
+        var sk = new Sketch();
+        DecorationShapes.Draw(d, sk, StoneArt.Anchors(2), StoneArt.Body(2));
+        return Look.Of("zhuangshi" + d + "icon", LookGeometry.FitInto(sk.Shapes, IconSize));
+    }
+
+    private static Look[,] DrawWorn()
+    {
+        var worn = new Look[StoneArt.Count, Count];
+        for (var s = 1; s <= StoneArt.Count; s++)
+            for (var d = 1; d <= Count; d++)
+            {
+                var sk = new Sketch();
+                DecorationShapes.Draw(d, sk, StoneArt.Anchors(s), StoneArt.Body(s));
+                worn[s - 1, d - 1] = sk.Done(ObjectName(s, d));
+            }
+        return worn;
+    }
+
+    private static int Index(int d) => d is >= 1 and <= Count
+        ? d - 1
+        : throw new ArgumentOutOfRangeException(nameof(d), d, "decorations are numbered 1 to 12");
+
+    private static int StoneIndex(int s) => s is >= 1 and <= StoneArt.Count
+        ? s - 1
+        : throw new ArgumentOutOfRangeException(nameof(s), s, "stones are numbered 1 to 9");
+}

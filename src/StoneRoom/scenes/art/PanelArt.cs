@@ -1,0 +1,96 @@
+using System.Numerics;
+using StoneRoom.Platform;
+
+namespace StoneRoom.Scenes.Art;
+
+/// <summary>
+/// The cards and panels that open over the room. Their controls (close, buy, switch buttons) are separate
+/// objects placed on top; the panels give the places for them.
+/// </summary>
+public static class PanelArt
+{
+    public const float ShopWidth = 480, ShopHeight = 640;
+
+    /// <summary>The privacy notice (yinsi1, 420 x 520); its close button goes at <see cref="PrivacyClose"/>.</summary>
+    public static Look PrivacyCard()
+    {
+        var sk = new Sketch();
+        Frame(sk, 420, 520, "隐私说明", Palette.Sea);
+        string[] lines = ["你的石头和名字", "只保存在这台设备上。", "我们不收集任何", "个人信息，", "也不联网。", "祝你玩得开心！"];
+        for (var i = 0; i < lines.Length; i++)
+            sk.Label(0, -120 + i * 42, lines[i], 24, Palette.Ink);
+        sk.Heart(0, 140, 12, Palette.Rose);
+        return sk.Done("yinsi1");
+    }
+
+    /// <summary>Where the privacy notice's close button goes, from the card's centre.</summary>
+    public static readonly Vector2 PrivacyClose = new(0, 205);
+
+    /// <summary>The system panel (xitong, 420 x 480): a frame whose rows of controls go at <see cref="SystemRow"/>.</summary>
+    public static Look SystemPanel()
+    {
+        var sk = new Sketch();
+        Frame(sk, 420, 480, "系统", Palette.Lilac);
+        for (var i = 0; i < 4; i++)
+            sk.Rect(0, SystemRow(i).Y, 360, 70, 20, Palette.Deep(Palette.Paper, 0.08f));
+        return sk.Done("xitong");
+    }
+
+    /// <summary>The centre of row <paramref name="i"/> (0 to 3) of the system panel, from its centre.</summary>
+    public static Vector2 SystemRow(int i) => new(0, -120 + i * 88);
+
+    /// <summary>The stone shop (480 x 640): nine stones; buy buttons and owned marks go at <see cref="ShopButton"/>.</summary>
+    public static Look StoneShop() =>
+        Shop("shitoushangdian", "石头商店", Palette.Rose, StoneArt.Count, StoneArt.Stone, lift: 22, scale: 0.5f);
+
+    /// <summary>The decoration shop (480 x 640): twelve decorations; buy buttons and owned marks go at <see cref="ShopButton"/>.</summary>
+    public static Look DecorationShop() =>
+        Shop("zhuangshishangdian", "装饰商店", Palette.Mint, DecorationArt.Count, DecorationArt.Decoration, lift: 16, scale: 0.85f);
+
+    private static Look Shop(string name, string title, Rgba ribbon, int count, Func<int, Look> item, float lift, float scale)
+    {
+        var sk = new Sketch();
+        Frame(sk, ShopWidth, ShopHeight, title, ribbon);
+        for (var i = 1; i <= count; i++)
+        {
+            var c = Cell(sk, i, count);
+            sk.Place(item(i), c.X, c.Y - lift, scale);
+        }
+        return sk.Done(name);
+    }
+
+    /// <summary>The centre of item <paramref name="i"/>'s cell in a shop of <paramref name="count"/> items (9 or 12).</summary>
+    public static Vector2 ShopCell(int i, int count)
+    {
+        if (count is not (StoneArt.Count or DecorationArt.Count) || i < 1 || i > count)
+            throw new ArgumentOutOfRangeException(nameof(i), i, "a shop has 9 stones or 12 decorations, numbered from 1");
+        var rows = count / 3;
+        var pitch = (ShopHeight - 130) / rows;
+        return new((((i - 1) % 3) - 1) * 146, -ShopHeight / 2 + 110 + pitch * ((i - 1) / 3 + 0.5f));
+    }
+
+    /// <summary>Where item <paramref name="i"/>'s buy button (and, once bought, its owned mark) goes.</summary>
+    public static Vector2 ShopButton(int i, int count) => ShopCell(i, count) + new Vector2(0, count == StoneArt.Count ? 44 : 30);
+
+    private static Vector2 Cell(Sketch sk, int i, int count)
+    {
+        var c = ShopCell(i, count);
+        var h = (ShopHeight - 130) / (count / 3) - 10;
+        sk.Rect(c.X, c.Y, 136, h, 18, Palette.Deep(Palette.Paper, 0.07f));
+        return c;
+    }
+
+    /// <summary>A paper card with a soft shadow and a ribbon carrying <paramref name="title"/>.</summary>
+    internal static void Frame(Sketch sk, float w, float h, string title, Rgba ribbon)
+    {
+        sk.Rect(0, 8, w, h, 28, Palette.Shadow);
+        sk.Rect(0, 0, w, h, 28, Palette.Deep(Palette.Paper, 0.25f));
+        sk.Rect(0, -2, w - 8, h - 8, 24, Palette.Lit(Palette.Paper, 0.1f));
+        var ty = -h / 2 + 44;
+        sk.Rect(0, ty + 3, 240, 54, 27, Palette.Shadow);
+        sk.Rect(0, ty, 240, 54, 27, Palette.Deep(ribbon, 0.25f));
+        sk.Rect(0, ty - 2, 234, 46, 23, Palette.Lit(ribbon));
+        sk.Label(0, ty - 1, title, 26, Palette.Deep(ribbon, 0.7f));
+        sk.Circle(-w / 2 + 30, -h / 2 + 30, 5, Palette.Soft(ribbon, 0.2f)).Circle(w / 2 - 30, -h / 2 + 30, 5, Palette.Soft(ribbon, 0.2f));
+    }
+}

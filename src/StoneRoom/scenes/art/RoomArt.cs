@@ -1,0 +1,112 @@
+using System.Numerics;
+using StoneRoom.Platform;
+
+namespace StoneRoom.Scenes.Art;
+
+/// <summary>
+/// The room's fixed parts: the background that fills the canvas, the showcase the stone on show stands on,
+/// and the storage shelf where owned stones wait. Each look is centred on its object.
+/// </summary>
+public static class RoomArt
+{
+    public const float CanvasWidth = 540, CanvasHeight = 960;
+
+    /// <summary>The y, from the showcase's centre, of the cushion the stone stands on.</summary>
+    public const float ShowcaseSurface = -16;
+
+    /// <summary>Where a stone's centre goes, from the showcase's centre, so that it stands on the cushion.</summary>
+    public static readonly Vector2 StoneOnShowcase = new(0, ShowcaseSurface - StoneArt.Bottom);
+
+    /// <summary>The scale of a stone standing on the shelf.</summary>
+    public const float ShelfScale = 0.5f;
+
+    private const float ShelfPitch = 92, ShelfColumn = 92;
+
+    /// <summary>Where stone <paramref name="k"/>'s centre goes on the shelf, from the shelf's centre, at <see cref="ShelfScale"/>.</summary>
+    public static Vector2 ShelfSlot(int k)
+    {
+        if (k is < 1 or > StoneArt.Count)
+            throw new ArgumentOutOfRangeException(nameof(k), k, "stones are numbered 1 to 9");
+        int col = (k - 1) % 3, row = (k - 1) / 3;
+        return new((col - 1) * ShelfColumn, ShelfBoard(row) - StoneArt.Bottom * ShelfScale);
+    }
+
+    private static float ShelfBoard(int row) => -50 + row * ShelfPitch;
+
+    /// <summary>The whole canvas (540 x 960): a warm wall with a window, a wooden floor and a rug.</summary>
+    public static Look Background()
+    {
+        var sk = new Sketch();
+        const float floorTop = 230, w = CanvasWidth;
+        sk.Rect(0, (floorTop - 480) / 2, w, floorTop + 480, 0, Paint.Gradient(Palette.Wall, Palette.WallLow));
+        for (var x = -w / 2 + 27; x < w / 2; x += 54)
+            sk.Rect(x, (floorTop - 480) / 2 - 70, 16, floorTop + 340, 0, Palette.Soft(Palette.Wall, 0.5f).WithAlpha(45));
+        sk.Rect(0, floorTop - 40, w, 80, 0, Palette.Lit(Palette.Wainscot, 0.15f));
+        sk.Rect(0, floorTop - 82, w, 10, 4, Palette.WoodLight);
+        sk.Rect(0, (floorTop + 480) / 2, w, 480 - floorTop, 0, Paint.Gradient(Palette.Floor, Palette.FloorLow));
+        var seam = Palette.Deep(Palette.Floor, 0.3f).WithAlpha(70);
+        var row = 0;
+        for (var y = floorTop + 42f; y < 480; y += 44 + row * 6, row++)
+        {
+            sk.Line(-w / 2, y, w / 2, y, 2, seam);
+            for (var x = -w / 2 + (row % 2 == 0 ? 60 : 130); x < w / 2; x += 170)
+                sk.Line(x, y, x, y + 40 + row * 6, 2, seam);
+        }
+        sk.Rect(0, floorTop + 4, w, 12, 0, Palette.WoodDark);
+        Window(sk.Frame(-110, -270));
+        sk.Ellipse(0, 372, 230, 58, Palette.Deep(Palette.Rose, 0.15f).WithAlpha(150));
+        sk.Ellipse(0, 368, 214, 48, Palette.Lit(Palette.Soft(Palette.Rose, 0.3f)));
+        sk.Ellipse(0, 368, 160, 30, Palette.Soft(Palette.Rose, 0.5f).WithAlpha(120));
+        return sk.Done("fangjian");
+    }
+
+    private static void Window(Sketch sk)
+    {
+        sk.Rect(4, 8, 196, 216, 18, Palette.Shadow);
+        sk.Rect(0, 0, 196, 216, 18, Palette.Lit(Palette.WoodLight));
+        sk.Rect(0, 0, 168, 188, 10, Paint.Gradient(Palette.Sky, Palette.SkyLow));
+        sk.Circle(44, -50, 18, Palette.Soft(Palette.Butter, 0.3f)).Circle(52, -56, 15, Palette.Soft(Palette.Sky, 0.1f));
+        foreach (var (x, y, s) in (ReadOnlySpan<(float, float, float)>)[(-40, -40, 1), (20, 20, 0.8f)])
+            sk.Circle(x - 14 * s, y, 11 * s, Rgba.White.WithAlpha(210)).Circle(x, y - 6 * s, 14 * s, Rgba.White.WithAlpha(210))
+              .Circle(x + 15 * s, y, 10 * s, Rgba.White.WithAlpha(210)).Rect(x, y + 5 * s, 48 * s, 12 * s, 6 * s, Rgba.White.WithAlpha(210));
+        sk.Rect(0, 0, 8, 188, 2, Palette.WoodLight).Rect(0, 0, 168, 8, 2, Palette.WoodLight);
+        sk.Rect(0, 112, 220, 16, 6, Palette.Lit(Palette.Wood));
+        sk.Rect(-60, 96, 22, 18, 5, Palette.Coral).Circle(-60, 84, 8, Palette.Leaf).Circle(-53, 80, 6, Palette.LeafDark);
+    }
+
+    /// <summary>The showcase (230 x 130): a round cushion on a wooden pedestal; see <see cref="StoneOnShowcase"/>.</summary>
+    public static Look Showcase()
+    {
+        var sk = new Sketch();
+        sk.Shadow(0, 100, 110, 14);
+        sk.Rect(0, 92, 170, 20, 9, Palette.Lit(Palette.WoodDark));
+        sk.Rect(0, 50, 120, 72, 12, Palette.Lit(Palette.Wood));
+        sk.Rect(-34, 50, 10, 56, 5, Palette.Soft(Palette.Wood, 0.3f).WithAlpha(150));
+        sk.Rect(0, 8, 220, 26, 12, Palette.Deep(Palette.Wood, 0.2f));
+        sk.Rect(0, 5, 214, 20, 10, Palette.Lit(Palette.WoodLight));
+        sk.Ellipse(0, ShowcaseSurface + 4, 100, 14, Palette.Deep(Palette.Rose, 0.25f));
+        sk.Ellipse(0, ShowcaseSurface + 1, 96, 11, Palette.Lit(Palette.Rose));
+        sk.Circle(-96, ShowcaseSurface + 8, 4, Palette.Gold).Circle(96, ShowcaseSurface + 8, 4, Palette.Gold);
+        return sk.Done("zhanshitai");
+    }
+
+    /// <summary>The storage shelf (300 x 300): three boards of three places; see <see cref="ShelfSlot"/>.</summary>
+    public static Look Shelf()
+    {
+        var sk = new Sketch();
+        const float w = 300, h = 300;
+        sk.Rect(6, 10, w, h, 18, Palette.Shadow);
+        sk.Rect(0, 0, w, h, 18, Palette.Lit(Palette.Wood));
+        sk.Rect(0, 4, w - 28, h - 36, 10, Paint.Gradient(Palette.Deep(Palette.WoodLight, 0.2f), Palette.Deep(Palette.WoodLight, 0.35f)));
+        for (var row = 0; row < 3; row++)
+        {
+            var y = ShelfBoard(row);
+            sk.Rect(0, y + 10, w - 28, 10, 0, Palette.Shadow);
+            sk.Rect(0, y + 5, w - 16, 12, 5, Palette.Lit(Palette.WoodLight));
+            for (var col = -1; col <= 1; col++)
+                sk.Ellipse(col * ShelfColumn, y - 1, 32, 5, Palette.Shadow);
+        }
+        sk.Rect(0, -h / 2 + 8, w + 10, 16, 8, Palette.Lit(Palette.WoodDark));
+        return sk.Done("cangku");
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using StoneRoom.Flow;
+using StoneRoom.Names;
+using StoneRoom.Platform;
+using StoneRoom.Interactions;
+using StoneRoom.Scenes.Art;
+using StoneRoom.Scenes.Behaviours;
+
+namespace StoneRoom.Scenes.Room;
+
+/// <summary>The little-tasks list (every way to earn), the naming page, and the settings panel with the
+/// music, replaying the story, going back to the title and the purse resets.</summary>
+internal static class RoomPanels
+{
+    public static void Build(RoomParts room, IStore store)
+    {
+        BuildTasks(room);
+        BuildNaming(room);
+        BuildSettings(room, store);
+    }
+
+    private static void BuildTasks(RoomParts room)
+    {
+        var b = room.B;
+        var panel = b.Picture(room.Canvas, "小任务", Looks.Panel(480, 640, "小任务", Palette.Butter), 0, -40, 480, 640, shown: false).Object;
+        room.Tasks.panel = panel;
+        var h = room.Hearts;
+        var s = room.Scrolls;
+        (string Name, string Text, Action[] Ops)[] hearts =
+        [
+            ("qianbi.zeng", "抱抱石头 +10心", [h.zeng, room.HeartPop.kaisheng]),
+            ("qianbi.zengjiaguanggao", "看个广告 +7心", [h.zengjiaguanggao]),
+            ("qianbi.zeng1", "浇浇花 +2心", [h.zeng1]),
+            ("qianbi.zeng2", "扫扫地 +4心", [h.zeng2]),
+            ("qianbi.zeng3", "理书架 +7心", [h.zeng3]),
+        ];
+        (string Name, string Text, Action[] Ops)[] scrolls =
+        [
+            ("juan.zengjiajuan", "读本书 +1卷", [s.zengjiajuan]),
+            ("juan.zengjiaguanggao", "看个广告 +3卷", [s.zengjiaguanggao]),
+            ("juan.zeng1", "写写字 +1卷", [s.zeng1]),
+            ("juan.zeng2", "画幅画 +1卷", [s.zeng2]),
+            ("juan.zeng3", "练练琴 +3卷", [s.zeng3]),
+        ];
+        for (var i = 0; i < 5; i++)
+        {
+            b.Control(panel, hearts[i].Name, UiArt.ButtonPlate(200, 64, Palette.Rose, hearts[i].Text), -108, -170 + 92 * i, 200, 64, true, hearts[i].Ops);
+            b.Control(panel, scrolls[i].Name, UiArt.ButtonPlate(200, 64, Palette.Butter, scrolls[i].Text), 108, -170 + 92 * i, 200, 64, true, scrolls[i].Ops);
+        }
+        b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.Tasks.Close);
+    }
+
+    private static void BuildNaming(RoomParts room)
+    {
+        var b = room.B;
+        var panel = b.Picture(room.Canvas, "取名", Looks.Panel(480, 720, "给石头取名", Palette.Peach), 0, -40, 480, 720, shown: false).Object;
+        room.Naming.panel = panel;
+        // The rows run every frame from an object that is always shown, so the plates carry the names even
+        // while the naming page is closed.
+        var first = room.Add<cun1>();
+        var middle = room.Add<cun02>();
+        var last = room.Add<cun3>();
+        for (var k = 1; k <= 9; k++)
+        {
+            var y = -250 + 64 * (k - 1);
+            b.Picture(panel, "取名石头" + k, Looks.Stone(k), -175, y, 150, 142).Object.Scale = new(0.36f, 0.36f);
+            var field = b.Field(panel, "nameInputField" + k, Looks.Field(320, 50), StoneArt.Nickname(k), 45, y, 320, 50, characterLimit: 16, fontSize: 24);
+            Component owner = k <= 3 ? first : k <= 6 ? middle : last;
+            Wire.Set(owner, "nameInputField" + k, field);
+            Wire.Set(owner, "Text" + k, room.PlateNames[k]);
+            // cun1 declares all nine rows but works with the first three; the rest point at the same widgets.
+            if (owner != first)
+            {
+                Wire.Set(first, "nameInputField" + k, field);
+                Wire.Set(first, "Text" + k, room.PlateNames[k]);
+            }
+        }
+        b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, 360, 140, 50, true, room.Naming.Close);
+    }
+
+    private static void BuildSettings(RoomParts room, IStore store)
+    {
+        var b = room.B;
+        var c = room.Canvas;
+        var opener = room.Add<kai>();
+        b.Control(c, "kai.kaikai", UiArt.ButtonPlate(96, 56, Palette.Lilac, "设置"), RoomHud.BarX(4), RoomHud.BarY, 96, 56, true, opener.kaikai);
+
+        var panel = b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, -60, 420, 480, shown: false).Object;
+        panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway }).AddClip(Clips.Fade());
+        opener.xitong = panel;
+        Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
+
+        var music = room.Music = room.Add<TingYinyue>();
+        music.bgm = b.Sound(c, "bgm", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        Button(b, panel, "TingYinyue.StopBGM", "关掉音乐", Palette.Mint, Row(0, -1), 164, music.StopBGM);
+        Button(b, panel, "TingYinyue.KAIBGM", "打开音乐", Palette.Mint, Row(0, 1), 164, music.KAIBGM);
+
+        // Replaying the story forgets the room marker first, so the move at the end of the wait goes to the story.
+        room.Add<tiaozhuanhui2>().button = Button(b, panel, "tiaozhuanhui2", "重温故事", Palette.Butter, Row(1, -1), 164,
+            () => shanchushuju.TiaoZhuanSphere(store));
+        room.Add<tiaozhuantiao>().button = Button(b, panel, "tiaozhuantiao", "回到标题", Palette.Butter, Row(1, 1), 164);
+        Button(b, panel, "qianbi.jiaohuan0", "请一号石头也出来", Palette.Sea, Row(2), 340, room.Hearts.jiaohuan0);
+        Button(b, panel, "qianbi.gui0", "心清零", Palette.Peach, Row(3, -1), 164, room.Hearts.gui0);
+        Button(b, panel, "juan.gui0", "卷子清零", Palette.Peach, Row(3, 1), 164, room.Scrolls.gui0);
+        b.Control(panel, "kai.guanguan", UiArt.ButtonPlate(130, 44, Palette.Rose, "关闭"), 0, 210, 130, 44, true, opener.guanguan);
+        room.Add<shanchushuju>();
+    }
+
+    private static Button Button(SceneBuilder b, SceneObject panel, string name, string text, Rgba colour, Vector2 at,
+        float width, params Action[] ops) =>
+        b.Control(panel, name, UiArt.ButtonPlate(width, 56, colour, text), at.X, at.Y, width, 56, true, ops);
+}

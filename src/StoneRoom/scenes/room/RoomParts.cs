@@ -1,0 +1,38 @@
+using StoneRoom.Platform;
+using StoneRoom.Interactions;
+using StoneRoom.Scenes.Behaviours;
+using StoneRoom.Shop;
+
+namespace StoneRoom.Scenes.Room;
+
+/// <summary>What the pieces of the room share while it is built: the builder, the two purses and the
+/// objects that several pieces hang things on.</summary>
+internal sealed class RoomParts(SceneBuilder builder, SceneObject logic)
+{
+    public SceneBuilder B { get; } = builder;
+    public SceneObject Canvas => B.Canvas;
+
+    /// <summary>The object that carries the components with no picture of their own.</summary>
+    public SceneObject Logic { get; } = logic;
+
+    public qianbi Hearts { get; } = logic.AddComponent<qianbi>();
+    public juan Scrolls { get; } = logic.AddComponent<juan>();
+    public shidonghua PebbleWobble { get; set; } = null!;
+    public shitousheng PebbleSound { get; set; } = null!;
+    public xindong HeartPop { get; set; } = null!;
+    public TingYinyue Music { get; set; } = null!;
+
+    /// <summary>The switches of the four panels the bottom bar opens; each panel assigns its own.</summary>
+    public PanelSwitch StoneShop { get; } = logic.AddComponent<PanelSwitch>();
+    public PanelSwitch DecorationShop { get; } = logic.AddComponent<PanelSwitch>();
+    public PanelSwitch Tasks { get; } = logic.AddComponent<PanelSwitch>();
+    public PanelSwitch Naming { get; } = logic.AddComponent<PanelSwitch>();
+
+    /// <summary>Stone images of the showcase, 1 to 9 (index 0 unused).</summary>
+    public Image[] Stones { get; } = new Image[10];
+
+    /// <summary>The name label on each plate, 1 to 9 (index 0 unused).</summary>
+    public TextLabel[] PlateNames { get; } = new TextLabel[10];
+
+    public T Add<T>() where T : Component, new() => Logic.AddComponent<T>();
+}

@@ -1,0 +1,71 @@
+using StoneRoom.Platform;
+using StoneRoom.Scenes.Art;
+using StoneRoom.Scenes.Behaviours;
+using StoneRoom.Shop;
+using StoneRoom.State;
+
+namespace StoneRoom.Scenes.Room;
+
+/// <summary>The stone shop (nine stones for hearts) and the decoration shop (twelve decorations for
+/// scrolls, each worn on the stone on show once owned). Their restore controllers sit on the panels, so they
+/// restore when a panel is first opened.</summary>
+internal static class RoomShops
+{
+    public static readonly int[] StonePrices = [0, 8, 8, 8, 8, 12, 12, 12, 12, 12];
+    public static readonly int[] DecorationPrices = [0, 6, 3, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1];
+
+    public static void Build(RoomParts room)
+    {
+        BuildStoneShop(room);
+        BuildDecorationShop(room);
+    }
+
+    private static void BuildStoneShop(RoomParts room)
+    {
+        var b = room.B;
+        var panel = b.Picture(room.Canvas, "石头店", PanelArt.StoneShop(), 0, -40, 480, 640, shown: false).Object;
+        room.StoneShop.panel = panel;
+        var forSale = panel.AddComponent<goumaiController>();
+        var owned = panel.AddComponent<qingkongController>();
+        for (var k = 1; k <= 9; k++)
+        {
+            var at = PanelArt.ShopButton(k, 9);
+            var buy = typeof(qianbi).GetMethod("mai" + k)!.CreateDelegate<Action>(room.Hearts);
+            var an = b.Control(panel, "an" + k, UiArt.BuyButton(StonePrices[k], Currency.Hearts), at.X, at.Y, 100, 40, k != 1, buy)
+                .Object.GetWidget<Image>()!;
+            var biao = b.Picture(panel, "biao" + k, UiArt.OwnedMark(), at.X, at.Y, 92, 34, shown: k == 1);
+            Wire.Set(room.Hearts, "an" + k, an);
+            Wire.Set(forSale, "an" + k, an);
+            Wire.Set(room.Hearts, "biao" + k, biao);
+            Wire.Set(owned, "biao" + k, biao);
+        }
+        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.StoneShop.Close);
+    }
+
+    private static void BuildDecorationShop(RoomParts room)
+    {
+        var b = room.B;
+        var scrolls = room.Scrolls;
+        var panel = b.Picture(room.Canvas, "装饰店", PanelArt.DecorationShop(), 0, -40, 480, 640, shown: false).Object;
+        room.DecorationShop.panel = panel;
+        var forSale = panel.AddComponent<maidaojuController>();
+        var owned = panel.AddComponent<huandaojuController>();
+        for (var k = 1; k <= 12; k++)
+        {
+            var at = PanelArt.ShopButton(k, 12);
+            var buy = typeof(juan).GetMethod("mai" + k)!.CreateDelegate<Action>(scrolls);
+            var wear = typeof(juan).GetMethod("genghuan" + k)!.CreateDelegate<Action>(scrolls);
+            var a = b.Control(panel, "a" + k, UiArt.BuyButton(DecorationPrices[k], Currency.Scrolls), at.X, at.Y, 100, 40, true, buy)
+                .Object.GetWidget<Image>()!;
+            // Once bought, the owned mark is itself the control that puts the decoration on the stone on show.
+            var bia = b.Control(panel, "bia" + k, UiArt.ButtonPlate(92, 36, Palette.Mint, "戴上"), at.X, at.Y, 92, 36, false, wear)
+                .Object.GetWidget<Image>()!;
+            Wire.Set(scrolls, "a" + k, a);
+            Wire.Set(forSale, "a" + k, a);
+            Wire.Set(scrolls, "bia" + k, bia);
+            Wire.Set(owned, "bia" + k, bia);
+        }
+        b.Control(panel, "juan.zengjia", UiArt.ButtonPlate(170, 50, Palette.Butter, "试戴小帽子"), -95, 350, 170, 50, true, scrolls.zengjia);
+        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, 350, 140, 50, true, room.DecorationShop.Close);
+    }
+}
