@@ -9,7 +9,10 @@ public sealed class ProgramTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-program-").FullName;
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    /// <summary>Runs the program with its saves in this test's own folder, never the user's.</summary>
+    private (int Code, string Out, string Err) Run(params string[] args) => RunProgram(["--data-dir", _folder, .. args]);
+
+    private static (int Code, string Out, string Err) RunProgram(string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
         var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -56,6 +59,17 @@ public sealed class ProgramTests : IDisposable
         var (code, output, err) = Run(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
+        Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_used_is_named_in_one_line_with_exit_4()
+    {
+        var aFile = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(aFile, "");
+        var (code, _, err) = RunProgram(["--data-dir", aFile, "--headless", "--frames", "1"]);
+        Assert.Equal(4, code);
+        Assert.Contains(aFile, err);
         Assert.Single(err.Trim().Split('\n'));
     }
 

@@ -1,3 +1,4 @@
+using StoneRoom.Desktop.Cli;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Scripting;
@@ -29,9 +30,9 @@ internal sealed record RunSettings(
     public static int Outcome(ScriptRunner? runner)
     {
         if (runner?.Failure is not { } failure)
-            return 0;
+            return ExitCodes.Ok;
         Console.Error.WriteLine($"脚本失败：{failure}");
-        return 1;
+        return ExitCodes.ScriptFailed;
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StoneRoom.Desktop.Audio;
+using StoneRoom.Desktop.Cli;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
@@ -13,7 +14,6 @@ namespace StoneRoom.Desktop.Game;
 internal static class WindowLoop
 {
     private const float Step = 1f / 60f;
-    private const int NoWindow = 3;
     private const string NoScreen = "无法打开窗口：没有可用的显示器。可以在 xvfb-run 下运行，或加 --headless。";
 
     public static int Run(RunSettings run, FontChoice fonts, string? screenshot)
@@ -24,7 +24,7 @@ internal static class WindowLoop
         {
             Console.Error.WriteLine(NoScreen);
             host.Shutdown();
-            return NoWindow;
+            return ExitCodes.NoWindow;
         }
         using var atlas = new GlyphAtlas(fonts);
         using var audio = AudioOutput.Open(SoundNames.All);
