@@ -5,15 +5,13 @@ using StoneRoom.Desktop.Text;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Scripting;
+using StoneRoom.Engine.Storage;
 
 namespace StoneRoom.Desktop;
 
 /// <summary>The program: reads the command line, opens the first scene, then runs headless or in its window.</summary>
 public static class Program
 {
-    private const int BadArgument = 2;
-    private const int ScriptFailed = 1;
-
     public static int Main(string[] args)
     {
         Console.OutputEncoding = Encoding.UTF8;
@@ -23,7 +21,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(OptionParser.HelpText);
-            return 0;
+            return ExitCodes.Ok;
         }
 
         var catalog = GameScenes.Catalog();
@@ -36,41 +34,59 @@ public static class Program
             return Refuse($"无法读取字体文件「{fontPath}」：它不存在，或不是 .ttf、.otf、.ttc 字体");
 
         IReadOnlyList<ScriptCommand>? script = null;
-        if (options.Play is { } scriptPath)
+        if (options.Play is { } scriptPath && ReadScript(scriptPath, out script) is { } refused)
+            return refused;
+
+        try
         {
-            string text;
-            try { text = File.ReadAllText(scriptPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                return Refuse($"无法读取脚本「{scriptPath}」：{e.Message}");
-            }
-            var (commands, problem) = ScriptParser.Parse(text);
-            if (problem is not null)
-            {
-                Console.Error.WriteLine($"脚本有误：{problem}");
-                return ScriptFailed;
-            }
-            script = commands;
+            using var store = StoreFactory.Open(options.DataDir);
+            using var host = new GameHost(catalog, store, options.Seed is { } seed ? new Random(seed) : null);
+            host.Logged += Console.Out.WriteLine;
+            using var stop = new StopSignal();
+            host.Open(first);
+            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop);
+            if (options.Headless)
+                return HeadlessLoop.Run(run);
+
+            var fonts = FontFinder.Find(chosenFont);
+            if (!fonts.DrawsChinese)
+                Console.Error.WriteLine(FontFinder.NoChineseFontHint);
+            return WindowLoop.Run(run, fonts, options.Screenshot);
         }
+        catch (StoreUnavailableException e)
+        {
+            // The save folder failed the player (unwritable, full, taken away): say which and stop, without a trace.
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.StoreUnavailable;
+        }
+    }
 
-        var store = StoreFactory.Open(options.DataDir);
-        using var host = new GameHost(catalog, store, options.Seed is { } seed ? new Random(seed) : null);
-        host.Logged += Console.Out.WriteLine;
-        using var stop = new StopSignal();
-        host.Open(first);
-        var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop);
-        if (options.Headless)
-            return HeadlessLoop.Run(run);
-
-        var fonts = FontFinder.Find(chosenFont);
-        if (fonts.Chinese is null)
-            Console.Error.WriteLine(FontFinder.NoChineseFontHint);
-        return WindowLoop.Run(run, fonts, options.Screenshot);
+    /// <summary>Reads and checks the script; an exit code when it cannot be used, else null.</summary>
+    private static int? ReadScript(string path, out IReadOnlyList<ScriptCommand>? script)
+    {
+        script = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Refuse($"无法读取脚本「{path}」：{e.Message}");
+        }
+        var (commands, problem) = ScriptParser.Parse(text);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"脚本有误：{problem}");
+            return ExitCodes.ScriptFailed;
+        }
+        script = commands;
+        return null;
     }
 
     private static int Refuse(string message)
     {
         Console.Error.WriteLine(message);
-        return BadArgument;
+        return ExitCodes.BadArgument;
     }
 }

@@ -19,10 +19,8 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is null
-            && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
-            throw new InvalidOperationException("The window tests need a display: run them under xvfb-run -a.");
-        _window = GameWindow.Open();
+        _window = GameWindow.Open()
+            ?? throw new InvalidOperationException("The window tests need a display: run them under xvfb-run -a.");
         Fonts = FontFinder.Find(null);
         _atlas = new GlyphAtlas(Fonts);
         Text = new TextPainter(_atlas);

@@ -43,7 +43,9 @@ internal sealed class LookPainter(TextPainter text)
                 Ring(a, tint.Apply(a.Color));
                 break;
             case Shape.Text t:
-                text.DrawLine(t.Value, new Vector2(t.X, t.Y), t.FontSize, tint.Apply(t.Color));
+                // A text shape is centred on its point: only here are the font's widths known.
+                var half = new Vector2(text.Measure(t.Value, t.FontSize), t.FontSize) / 2;
+                text.DrawLine(t.Value, new Vector2(t.X, t.Y) - half, t.FontSize, tint.Apply(t.Color));
                 break;
         }
     }

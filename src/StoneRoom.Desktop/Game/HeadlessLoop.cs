@@ -11,18 +11,9 @@ internal static class HeadlessLoop
         var host = run.Host;
         var runner = run.Script is { } script ? new ScriptRunner(script, host, run.Input) : null;
         long frames = 0;
-        while (!host.HasQuit)
+        var frameLimit = run.FrameLimit ?? long.MaxValue;
+        while (!host.HasQuit && frames < frameLimit && !run.Stop.Requested)
         {
-            if (run.Stop.Requested)
-            {
-                runner?.Cut("被 Ctrl+C 中断");
-                break;
-            }
-            if (frames >= run.FrameLimit)
-            {
-                runner?.Cut($"到了 --frames {run.FrameLimit} 的上限，脚本还没有运行完");
-                break;
-            }
             runner?.BeforeFrame();
             if (runner?.Finished == true)
                 break;
@@ -30,7 +21,7 @@ internal static class HeadlessLoop
             run.Input.Refresh();
             frames++;
         }
-        runner?.BeforeFrame(); // a script that ended with the game's own quit is judged once more
+        RunSettings.Conclude(runner, run.Stop.Requested, frames >= frameLimit, run.FrameLimit);
         host.Shutdown();
         return RunSettings.Outcome(runner);
     }

@@ -1,3 +1,4 @@
+using StoneRoom.Desktop.Cli;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Scripting;
@@ -12,13 +13,26 @@ internal sealed record RunSettings(
     long? FrameLimit,
     StopSignal Stop)
 {
+    /// <summary>
+    /// Judges the script once the loop has stopped: a script that ended with the game's own quit, or whose
+    /// last wait ran out on the final frame, still finishes; one cut short fails on the line it was on.
+    /// </summary>
+    public static void Conclude(ScriptRunner? runner, bool interrupted, bool outOfFrames, long? frameLimit)
+    {
+        runner?.BeforeFrame();
+        if (interrupted)
+            runner?.Cut("窗口被关闭，或按了 Ctrl+C");
+        else if (outOfFrames)
+            runner?.Cut($"到了 --frames {frameLimit} 的上限，脚本还没有运行完");
+    }
+
     /// <summary>The exit code for how the run ended; a failed script says where, on the error stream.</summary>
     public static int Outcome(ScriptRunner? runner)
     {
         if (runner?.Failure is not { } failure)
-            return 0;
+            return ExitCodes.Ok;
         Console.Error.WriteLine($"脚本失败：{failure}");
-        return 1;
+        return ExitCodes.ScriptFailed;
     }
 }
 

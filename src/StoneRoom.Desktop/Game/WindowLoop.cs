@@ -1,5 +1,6 @@
 using System.Numerics;
 using StoneRoom.Desktop.Audio;
+using StoneRoom.Desktop.Cli;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
@@ -13,11 +14,18 @@ namespace StoneRoom.Desktop.Game;
 internal static class WindowLoop
 {
     private const float Step = 1f / 60f;
+    private const string NoScreen = "无法打开窗口：没有可用的显示器。可以在 xvfb-run 下运行，或加 --headless。";
 
     public static int Run(RunSettings run, FontChoice fonts, string? screenshot)
     {
         var host = run.Host;
         using var window = GameWindow.Open();
+        if (window is null)
+        {
+            Console.Error.WriteLine(NoScreen);
+            host.Shutdown();
+            return ExitCodes.NoWindow;
+        }
         using var atlas = new GlyphAtlas(fonts);
         using var audio = AudioOutput.Open(SoundNames.All);
         var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
@@ -33,26 +41,19 @@ internal static class WindowLoop
             : null;
 
         long frames = 0;
+        var frameLimit = run.FrameLimit ?? long.MaxValue;
+        bool Running() => !host.HasQuit && runner?.Finished != true && frames < frameLimit;
+        bool Interrupted() => window.CloseRequested || run.Stop.Requested;
         var owed = 0.0;
-        while (!host.HasQuit && runner?.Finished != true)
+        // Closing the window or Ctrl+C ends the loop; the quit below is the one the quit control makes.
+        while (Running() && !Interrupted())
         {
-            // The player closed the window or pressed Ctrl+C: quit as the quit control would.
-            if (window.CloseRequested || run.Stop.Requested)
-            {
-                runner?.Cut("窗口被关闭");
-                break;
-            }
-            if (frames >= run.FrameLimit)
-            {
-                runner?.Cut($"到了 --frames {run.FrameLimit} 的上限，脚本还没有运行完");
-                break;
-            }
             // Read the clock; a stall is capped so it does not turn into a burst of catch-up frames.
             owed += clock.Tick();
             // The pointer and keys of this frame go to the controls before game time moves.
             player.Poll();
             // Game time in fixed steps, as many as the clock owes, the script's commands before each.
-            while (owed >= Step && !host.HasQuit && runner?.Finished != true && frames < run.FrameLimit.GetValueOrDefault(long.MaxValue))
+            while (owed >= Step && Running())
             {
                 runner?.BeforeFrame();
                 if (runner?.Finished == true)
@@ -67,7 +68,7 @@ internal static class WindowLoop
             // Draw the canvas into the window and show it.
             window.Present(DrawCanvas);
         }
-        runner?.BeforeFrame();
+        RunSettings.Conclude(runner, Interrupted(), frames >= frameLimit, run.FrameLimit);
         if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
             Console.Error.WriteLine(problem);
         host.Shutdown();

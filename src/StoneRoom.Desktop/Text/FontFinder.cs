@@ -3,7 +3,11 @@ using System.Diagnostics;
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>The faces the game draws with: one with Chinese glyphs, and a Latin one for what it lacks.</summary>
-internal sealed record FontChoice(FontFile? Chinese, FontFile? Latin);
+internal sealed record FontChoice(FontFile? Chinese, FontFile? Latin)
+{
+    /// <summary>False when Chinese text would come out as boxes: no face found, or the one chosen has none.</summary>
+    public bool DrawsChinese => Chinese?.HasGlyph(FontFinder.ChineseProbe) == true;
+}
 
 /// <summary>
 /// Finds fonts on this machine: fontconfig first on Linux, then the usual font folders of Linux, Windows and
@@ -12,7 +16,7 @@ internal sealed record FontChoice(FontFile? Chinese, FontFile? Latin);
 internal static class FontFinder
 {
     /// <summary>"石": a character every Chinese font has and no Latin font does.</summary>
-    private const int ChineseProbe = 0x77F3;
+    public const int ChineseProbe = 0x77F3;
 
     public const string NoChineseFontHint =
         "没有找到带中文字形的字体，中文会显示成方框。在 Debian 上可以安装：apt-get install fonts-noto-cjk，或用 --font 文件 指定字体。";

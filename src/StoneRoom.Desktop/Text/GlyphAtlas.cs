@@ -17,6 +17,7 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly List<Font> _pages = [];
     private readonly Dictionary<int, Font> _pageOf = [];
     private readonly HashSet<int> _pending = [];
+    private readonly HashSet<int> _missing = [];
 
     public GlyphAtlas(FontChoice fonts) => _faces = [fonts.Chinese, fonts.Latin];
 
@@ -24,7 +25,7 @@ internal sealed class GlyphAtlas : IDisposable
     public void Want(string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (!Rune.IsControl(rune) && !_pageOf.ContainsKey(rune.Value))
+            if (!Rune.IsControl(rune) && !_pageOf.ContainsKey(rune.Value) && !_missing.Contains(rune.Value))
                 _pending.Add(rune.Value);
     }
 
@@ -35,21 +36,25 @@ internal sealed class GlyphAtlas : IDisposable
             return;
         foreach (var group in _pending.GroupBy(FaceFor))
         {
-            var codepoints = group.ToArray();
-            var page = group.Key is { } face
-                ? Raylib.LoadFontFromMemory(face.FileType, face.Data, RenderSize, codepoints, codepoints.Length)
-                : Raylib.GetFontDefault();
-            if (group.Key is not null)
+            if (group.Key is not { } face)
             {
-                Raylib.GenTextureMipmaps(ref page.Texture);
-                Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
-                _pages.Add(page);
+                // Raylib's built-in font still draws plain ASCII; anything else has no glyph anywhere.
+                _missing.UnionWith(group.Where(cp => cp is < 0x20 or > 0x7E));
+                continue;
             }
+            var codepoints = group.ToArray();
+            var page = Raylib.LoadFontFromMemory(face.FileType, face.Data, RenderSize, codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(ref page.Texture);
+            Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+            _pages.Add(page);
             foreach (var cp in codepoints)
                 _pageOf[cp] = page;
         }
         _pending.Clear();
     }
+
+    /// <summary>True for a character no face has a glyph for; it is drawn as an empty box.</summary>
+    public bool IsMissing(int codepoint) => _missing.Contains(codepoint);
 
     /// <summary>The page that holds <paramref name="codepoint"/>; Raylib's built-in font for one never asked for.</summary>
     public Font PageOf(int codepoint) => _pageOf.TryGetValue(codepoint, out var page) ? page : Raylib.GetFontDefault();
@@ -59,8 +64,7 @@ internal sealed class GlyphAtlas : IDisposable
         foreach (var face in _faces)
             if (face is not null && face.HasGlyph(codepoint))
                 return face;
-        // No face has it: the first face draws its "missing" box, which at least shows something is there.
-        return _faces.FirstOrDefault(f => f is not null);
+        return null;
     }
 
     public void Dispose()

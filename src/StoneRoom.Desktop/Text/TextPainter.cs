@@ -26,7 +26,9 @@ internal sealed class TextPainter(GlyphAtlas atlas)
         var pen = topLeft;
         foreach (var rune in line.EnumerateRunes())
         {
-            if (rune.Value != ' ' && !Rune.IsControl(rune))
+            if (atlas.IsMissing(rune.Value))
+                MissingBox(pen, size, color);
+            else if (rune.Value != ' ' && !Rune.IsControl(rune))
                 Raylib.DrawTextCodepoint(atlas.PageOf(rune.Value), rune.Value, pen, size, color);
             pen.X += Advance(rune.Value, size);
         }
@@ -70,8 +72,17 @@ internal sealed class TextPainter(GlyphAtlas atlas)
         return lines;
     }
 
+    /// <summary>An empty box where a glyph is missing, so the player sees that something is there.</summary>
+    private static void MissingBox(Vector2 pen, float size, Color color)
+    {
+        var box = new Rectangle(pen.X + size * 0.1f, pen.Y + size * 0.1f, size * 0.7f, size * 0.85f);
+        Raylib.DrawRectangleLinesEx(box, MathF.Max(1, size / 16), color);
+    }
+
     private float Advance(int codepoint, float size)
     {
+        if (atlas.IsMissing(codepoint))
+            return size * 0.9f;
         var page = atlas.PageOf(codepoint);
         var glyph = Raylib.GetGlyphInfo(page, codepoint);
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(page, codepoint).Width;

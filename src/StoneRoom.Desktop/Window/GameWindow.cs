@@ -17,14 +17,22 @@ internal sealed class GameWindow : IDisposable
 
     private GameWindow() { }
 
-    /// <summary>Opens the window at the canvas size, or smaller to fit a small screen.</summary>
-    public static GameWindow Open()
+    /// <summary>Opens the window at the canvas size, or smaller to fit a small screen; null when there is no screen to open it on.</summary>
+    public static GameWindow? Open()
     {
+        // Raylib's window library is built for X11 here, and it crashes rather than fail when there is none.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return null;
         // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
+        if (!Raylib.IsWindowReady())
+            return null;
         Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
+        // Vsync is only a hint (a virtual screen ignores it); the frame cap keeps the loop from spinning.
+        Raylib.SetTargetFPS(60);
         // Escape is a key the player may press while typing; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());

@@ -27,19 +27,33 @@ internal sealed class PlayerInput(GameWindow window, InputRouter router)
             if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
                 router.Type(char.ConvertFromUtf32(codepoint));
 
-        if (Pressed(KeyboardKey.Backspace))
+        // Key presses come from Raylib's queue: a press and release quicker than a frame is still seen.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            OnKey(key);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
             router.Backspace();
-        if ((Ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (Shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
-            router.Paste(Raylib.GetClipboardText_());
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-            router.EndEditing();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            window.ToggleFullScreen();
+    }
+
+    private void OnKey(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Backspace:
+                router.Backspace();
+                break;
+            case KeyboardKey.V when Ctrl:
+            case KeyboardKey.Insert when Shift:
+                router.Paste(Raylib.GetClipboardText_());
+                break;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                router.EndEditing();
+                break;
+            case KeyboardKey.F11:
+                window.ToggleFullScreen();
+                break;
+        }
     }
 
     private static bool Ctrl => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
     private static bool Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-
-    /// <summary>Pressed now, or held long enough for the system's key repeat.</summary>
-    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 }

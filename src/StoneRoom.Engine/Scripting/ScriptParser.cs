@@ -37,57 +37,59 @@ public static class ScriptParser
     private static (ScriptCommand?, string?) ParseLine(int line, string source)
     {
         var verb = FirstWord(source, out var rest);
-        string? arg = null;
-        string? text = null;
-        string? Fail(string reason) => reason;
-        string? Need(string usage) => Fail($"缺少参数，用法：{usage}");
+        string arg;
+        string text;
 
         switch (verb)
         {
             case "wait":
-                if (!OneWord(rest, out arg)) return (null, Need("wait 秒数"));
+                if (!OneWord(rest, out arg)) return Missing("wait 秒数");
                 if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
                     || seconds < 0 || !double.IsFinite(seconds))
-                    return (null, Fail($"「{arg}」不是秒数"));
-                return (new ScriptCommand.Wait(line, source, seconds), null);
+                    return Error($"「{arg}」不是秒数");
+                return Ok(new ScriptCommand.Wait(line, source, seconds));
             case "frames":
-                if (!OneWord(rest, out arg)) return (null, Need("frames 帧数"));
+                if (!OneWord(rest, out arg)) return Missing("frames 帧数");
                 if (!long.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
-                    return (null, Fail($"「{arg}」不是帧数"));
-                return (new ScriptCommand.Frames(line, source, count), null);
+                    return Error($"「{arg}」不是帧数");
+                return Ok(new ScriptCommand.Frames(line, source, count));
             case "click" or "end" or "expect-shown" or "expect-hidden" or "expect-scene":
-                if (rest.Length == 0) return (null, Need($"{verb} 名称"));
-                if (!OneWord(rest, out arg)) return (null, Fail($"多余的参数「{rest[(arg!.Length)..].Trim()}」"));
-                return (verb switch
+                if (rest.Length == 0) return Missing($"{verb} 名称");
+                if (!OneWord(rest, out arg)) return Error($"多余的参数「{rest[arg.Length..].Trim()}」");
+                return Ok(verb switch
                 {
                     "click" => new ScriptCommand.Click(line, source, arg),
                     "end" => new ScriptCommand.End(line, source, arg),
                     "expect-shown" => new ScriptCommand.ExpectShown(line, source, arg),
                     "expect-hidden" => new ScriptCommand.ExpectHidden(line, source, arg),
                     _ => new ScriptCommand.ExpectScene(line, source, arg),
-                }, null);
+                });
             case "type":
                 arg = FirstWord(rest, out text);
-                if (arg.Length == 0 || text.Length == 0) return (null, Need("type 名称 文字"));
-                return (new ScriptCommand.Type(line, source, arg, text), null);
+                if (arg.Length == 0 || text.Length == 0) return Missing("type 名称 文字");
+                return Ok(new ScriptCommand.Type(line, source, arg, text));
             case "expect-text":
                 // An empty text is allowed: it expects the label or field to be empty.
                 arg = FirstWord(rest, out text);
-                if (arg.Length == 0) return (null, Need("expect-text 名称 文字"));
-                return (new ScriptCommand.ExpectText(line, source, arg, text), null);
+                if (arg.Length == 0) return Missing("expect-text 名称 文字");
+                return Ok(new ScriptCommand.ExpectText(line, source, arg, text));
             case "expect-log":
-                if (rest.Length == 0) return (null, Need("expect-log 文字"));
-                return (new ScriptCommand.ExpectLog(line, source, rest), null);
+                if (rest.Length == 0) return Missing("expect-log 文字");
+                return Ok(new ScriptCommand.ExpectLog(line, source, rest));
             case "shot":
-                if (rest.Length == 0) return (null, Need("shot 文件"));
-                return (new ScriptCommand.Shot(line, source, rest), null);
+                if (rest.Length == 0) return Missing("shot 文件");
+                return Ok(new ScriptCommand.Shot(line, source, rest));
             case "quit":
-                if (rest.Length > 0) return (null, Fail($"多余的参数「{rest}」"));
-                return (new ScriptCommand.Quit(line, source), null);
+                if (rest.Length > 0) return Error($"多余的参数「{rest}」");
+                return Ok(new ScriptCommand.Quit(line, source));
             default:
-                return (null, Fail($"未知命令「{verb}」，可用的命令：{string.Join("、", Usage)}"));
+                return Error($"未知命令「{verb}」，可用的命令：{string.Join("、", Usage)}");
         }
     }
+
+    private static (ScriptCommand?, string?) Ok(ScriptCommand command) => (command, null);
+    private static (ScriptCommand?, string?) Error(string reason) => (null, reason);
+    private static (ScriptCommand?, string?) Missing(string usage) => Error($"缺少参数，用法：{usage}");
 
     /// <summary>The first word of <paramref name="text"/>; <paramref name="rest"/> gets what follows the spaces after it.</summary>
     private static string FirstWord(string text, out string rest)

@@ -41,8 +41,8 @@ public abstract record Shape
     public sealed record Line(Vector2 From, Vector2 To, float Thickness, Rgba Color) : Shape;
     /// <summary>A ring segment: angles in degrees, 0 pointing right, growing clockwise.</summary>
     public sealed record Arc(float X, float Y, float Radius, float Thickness, float StartAngle, float EndAngle, Rgba Color) : Shape;
-    /// <summary>A short text drawn as part of a picture (a sign, a label on a jar); X and Y are the top-left
-    /// corner of the line.</summary>
+    /// <summary>A short text drawn as part of a picture (a sign, a label on a jar); X and Y are the centre of
+    /// the line, since only the renderer knows the font's widths.</summary>
     public sealed record Text(float X, float Y, string Value, float FontSize, Rgba Color) : Shape;
 }
 

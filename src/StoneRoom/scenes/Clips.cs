@@ -13,12 +13,14 @@ internal static class Clips
     public const string Curtain = "幕落";
     public const string Pulse = "闪烁";
 
-    /// <summary>Invisible until <paramref name="at"/> seconds, then fades in over <paramref name="fade"/>.</summary>
-    public static AnimationClip AppearAt(float at, float fade = 0.6f, float rise = 12) => new(Appear, at + fade, t =>
-    {
-        var k = Smooth((t - at) / fade);
-        return Pose.Rest with { Offset = new Vector2(0, (1 - k) * rise), Alpha = k };
-    });
+    /// <summary>Seen from <paramref name="from"/> until <paramref name="until"/> seconds after the scene loads,
+    /// fading in (rising a little) and out over <paramref name="fade"/>: a story told on a timeline.</summary>
+    public static AnimationClip Between(float from, float until = float.PositiveInfinity, float fade = 0.4f, float rise = 12) =>
+        new(Appear, float.IsPositiveInfinity(until) ? from + fade : until + fade, t =>
+        {
+            var k = Smooth((t - from) / fade) * (1 - Smooth((t - until) / fade));
+            return Pose.Rest with { Offset = new Vector2(0, (1 - k) * rise), Alpha = k };
+        });
 
     /// <summary>Rises <paramref name="height"/> pixels while fading out: a heart or a scroll that was just earned.</summary>
     public static AnimationClip FloatUp(float height = 130, float length = 1.1f) => new(FloatAway, length, t =>

@@ -23,11 +23,12 @@ internal static class Looks
 
     public static Look Card(float w, float h) => Plate(w, h, Palette.Paper);
 
-    public static Look Panel(float w, float h, string title) => new Sketch()
-        .Rect(0, 8, w, h, 28, Palette.Shadow)
-        .Rect(0, 0, w, h, 28, Paint.Gradient(Palette.Paper, Palette.Cream))
-        .Label(0, -h / 2 + 36, title, 30, Rgba.Ink)
-        .Done($"panel-{title}");
+    public static Look Panel(float w, float h, string title, Rgba ribbon)
+    {
+        var sk = new Sketch();
+        PanelArt.Frame(sk, w, h, title, ribbon);
+        return sk.Done($"panel-{title}");
+    }
 
     public static Look Badge(float w, float h, string text, Rgba colour) => Plate(w, h, colour, text, 26);
 

@@ -16,39 +16,42 @@ internal static class SignatureScene
     public static Scene Build()
     {
         var b = new SceneBuilder(SceneNames.Signature);
-        b.Picture(b.Canvas, "背景", Looks.Fill(540, 960, Paint.Gradient(Palette.Cream, Palette.Wall)), 0, 0, 540, 960);
-        b.Picture(b.Canvas, "信纸", Looks.Card(470, 760), 0, -20, 470, 760);
-        b.Label(b.Canvas, "标题", "签名页", 0, -350, 400, 60, fontSize: 40);
-        var page = b.Node(b.Canvas, "签名", 0, 0);
+        var c = b.Canvas;
+        b.Picture(c, "背景", Looks.Fill(540, 960, Paint.Gradient(Palette.Cream, Palette.Peach)), 0, 0, 540, 960);
+        b.Label(c, "标题", "签名页", 0, -420, 400, 60, fontSize: 40);
+        var paper = b.Picture(c, "信纸", CoverArt.SignaturePaper(), 0, -90, 440, 560).Object;
+        var page = b.Node(c, "签名", 0, 0);
 
         var sign = page.AddComponent<qianzi>();
-        b.Label(b.Canvas, "签名提示", "请在这里签下你的名字：", 0, -270, 420, 40, fontSize: 24, align: TextAlign.Left);
-        sign.bei = b.Field(b.Canvas, "bei", Looks.Field(400, 60), "你的名字", 0, -215, 400, 60, characterLimit: 24);
-        sign.qian = b.Label(b.Canvas, "qian", "", 0, -140, 400, 60, fontSize: 36, color: Palette.WoodDark);
+        var line = CoverArt.SignatureLine;
+        sign.qian = b.Label(paper, "qian", "", line.X, line.Y - 50, 360, 50, fontSize: 34, color: Palette.WoodDark);
+        sign.bei = b.Field(paper, "bei", Looks.Field(320, 50), "在这里签名", line.X, line.Y, 320, 50, characterLimit: 24);
 
-        b.Label(b.Canvas, "一号提示", "一号石头叫：", 0, -60, 420, 40, fontSize: 24, align: TextAlign.Left);
+        b.Label(c, "上次提示", "进来时一号石头叫：", -60, 222, 240, 36, fontSize: 22, align: TextAlign.Right);
+        page.AddComponent<xie>().nameText = b.Label(c, "nameText", "", 130, 222, 140, 36, fontSize: 22, align: TextAlign.Left);
+        NameRow(b, "一号石头叫", 272);
         page.AddComponent<cun0>().nameInputField1 =
-            b.Field(b.Canvas, "cun0.nameInputField1", Looks.Field(400, 56), "给一号石头取个名字", 0, -10, 400, 56, characterLimit: 16);
-        b.Label(b.Canvas, "二号提示", "二号石头叫：", 0, 60, 420, 40, fontSize: 24, align: TextAlign.Left);
+            b.Field(c, "cun0.nameInputField1", Looks.Field(300, 48), "给一号石头取个名字", 60, 272, 300, 48, characterLimit: 16, fontSize: 24);
+        NameRow(b, "二号石头叫", 330);
         page.AddComponent<cun2>().nameInputField2 =
-            b.Field(b.Canvas, "cun2.nameInputField2", Looks.Field(400, 56), "给二号石头取个名字", 0, 110, 400, 56, characterLimit: 16);
+            b.Field(c, "cun2.nameInputField2", Looks.Field(300, 48), "给二号石头取个名字", 60, 330, 300, 48, characterLimit: 16, fontSize: 24);
+        page.AddComponent<qu0>().displayText = b.Label(c, "displayText", "", 0, 378, 420, 28, fontSize: 18, color: Palette.WoodDark);
 
-        b.Label(b.Canvas, "上次提示", "进来时一号石头叫：", -60, 190, 300, 36, fontSize: 22, align: TextAlign.Left);
-        page.AddComponent<xie>().nameText = b.Label(b.Canvas, "nameText", "", 130, 190, 160, 36, fontSize: 22, align: TextAlign.Left);
-        page.AddComponent<qu0>().displayText = b.Label(b.Canvas, "displayText", "", 0, 240, 420, 30, fontSize: 18, color: Palette.WoodDark);
-
-        var back = page.AddComponent<tiaozhuanhui>();
-        back.button = b.Control(b.Canvas, "tiaozhuanhui", Looks.Plate(180, 64, Palette.Mint, "回小屋"), -110, 330, 180, 64);
+        page.AddComponent<tiaozhuanhui>().button =
+            b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(170, 60, Palette.Mint, "回小屋"), -110, 436, 170, 60);
 
         // The card starts its one-second move to the room when it is first shown; tapping it only puts it away.
         var confirm = page.AddComponent<PanelSwitch>();
-        var done = b.Control(b.Canvas, "PanelSwitch.Close", Looks.Badge(360, 200, "签好啦！马上回小屋～", Palette.Butter),
-            0, 0, 360, 200, false, confirm.Close).Object;
+        var done = b.Control(c, "PanelSwitch.Close", UiArt.ButtonPlate(360, 160, Palette.Butter, "签好啦！马上回小屋～"),
+            0, -60, 360, 160, false, confirm.Close).Object;
         done.AddComponent<shijiantiaozhuan>();
         confirm.panel = done;
-        b.Control(b.Canvas, "PanelSwitch.Open", Looks.Button(180, 64, "签好了"), 110, 330, 180, 64, true, confirm.Open);
+        b.Control(c, "PanelSwitch.Open", UiArt.ButtonPlate(170, 60, Palette.Butter, "签好了"), 110, 436, 170, 60, true, confirm.Open);
 
-        b.Sound(b.Canvas, "音乐", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        b.Sound(c, "音乐", SoundNames.Music, 16, loop: true, playOnLoad: true);
         return b.Scene;
     }
+
+    private static void NameRow(SceneBuilder b, string text, float y) =>
+        b.Label(b.Canvas, text, text + "：", -170, y, 130, 40, fontSize: 22, align: TextAlign.Right);
 }

@@ -1,67 +1,77 @@
 using StoneRoom.Flow;
-using StoneRoom.Platform;
 using StoneRoom.Interactions;
+using StoneRoom.Platform;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Scenes;
 
 /// <summary>
-/// "juqing": the arrival. The doorbell rings at 1.5 s, a line appears at 2 s and a skip button at 3 s; the
-/// door opens at 6 s, a pebble pops out at 8.5 s, a box creaks open at 12 s, and at 15 s the way in shows.
-/// Going in drops a curtain and the room loads five seconds later.
+/// "juqing": the arrival. The doorbell rings at 1.5 s, the visitor's call appears at 2 s and a skip button
+/// at 3 s; the door opens at 6 s, something pops at 8.5 s, the parcel opens at 12 s, and at 15 s the way in
+/// shows. Going in drops a curtain and the room loads five seconds later.
 /// </summary>
 internal static class StoryScene
 {
+    private const float DoorY = 120;
+
     public static Scene Build()
     {
         var b = new SceneBuilder(SceneNames.Story);
-        b.Picture(b.Canvas, "背景", Looks.Fill(540, 960, Paint.Gradient(Palette.Wall, Palette.WallLow)), 0, 0, 540, 960);
-        b.Picture(b.Canvas, "地板", Looks.Fill(540, 300, Paint.Gradient(Palette.Floor, Palette.FloorLow)), 0, 330, 540, 300);
-        b.Picture(b.Canvas, "门", Looks.Plate(220, 380, Palette.Wood), 0, -20, 220, 380);
+        var c = b.Canvas;
+        b.Picture(c, "走廊", StoryArt.Hallway(), 0, 0, 540, 960);
 
-        var story = b.Node(b.Canvas, "剧情", 0, 0);
+        var story = b.Node(c, "剧情", 0, 0);
         story.AddComponent<jingguojuqing>();
-        story.AddComponent<yanchisheng>().menling = b.Sound(b.Canvas, "menling", SoundNames.Doorbell, 1.6f);
-        story.AddComponent<kaimen>().kaimende = b.Sound(b.Canvas, "kaimende", SoundNames.Door, 1.2f);
-        story.AddComponent<tanxing>().tan = b.Sound(b.Canvas, "tan", SoundNames.Pop, 0.5f);
-        story.AddComponent<kaixiang>().chai = b.Sound(b.Canvas, "chai", SoundNames.Chest, 1.2f);
+        story.AddComponent<yanchisheng>().menling = b.Sound(c, "menling", SoundNames.Doorbell, 1.6f);
+        story.AddComponent<kaimen>().kaimende = b.Sound(c, "kaimende", SoundNames.Door, 1.2f);
+        story.AddComponent<tanxing>().tan = b.Sound(c, "tan", SoundNames.Pop, 0.5f);
+        story.AddComponent<kaixiang>().chai = b.Sound(c, "chai", SoundNames.Chest, 1.2f);
 
-        Line(b, "门开了……", 6, -300);
-        Line(b, "一块小石头蹦了出来！", 8.5f, -250);
-        Line(b, "还有一个神秘的箱子。", 12, -200);
-        var pebble = b.Picture(b.Canvas, "小石头", Looks.Stone(1), -40, 250, 150, 130);
-        pebble.Object.Scale = new(0.7f, 0.7f);
-        Appear(pebble.Object, 8.5f);
-        var box = b.Picture(b.Canvas, "箱子", Looks.Plate(150, 110, Palette.WoodLight, "？", 40), 150, 260, 150, 110);
-        Appear(box.Object, 12);
+        OnTimeline(b.Picture(c, "门", StoryArt.Door(), 0, DoorY, 240, 400), 0, 6);
+        OnTimeline(b.Picture(c, "门开了", StoryArt.DoorOpen(), 0, DoorY, 240, 400), 6);
+        OnTimeline(b.Picture(c, "快递员", StoryArt.Visitor(), 0, DoorY + 100, 150, 210), 6.4f);
+        b.Picture(c, "门铃", StoryArt.Doorbell(), 165, 60, 60, 84);
+        OnTimeline(b.Picture(c, "嘭", StoryArt.Pop(), 190, 200, 180, 180), 8.5f, 9.6f);
+        var closedBox = b.Picture(c, "包裹", StoryArt.Box(), 200, 330, 200, 170);
+        closedBox.Object.Scale = new(0.7f, 0.7f);
+        OnTimeline(closedBox, 8.5f, 12);
+        var openBox = b.Picture(c, "包裹开了", StoryArt.BoxOpen(), 200, 315, 200, 230);
+        openBox.Object.Scale = new(0.7f, 0.7f);
+        OnTimeline(openBox, 12);
 
-        var text = story.AddComponent<chuxianwenben>();
-        text.wen = b.Label(b.Canvas, "wen", "叮咚——门外好像有人。", 0, -380, 500, 60, fontSize: 32, shown: false).Object;
+        OnTimeline(Line(b, "门开了，是快递员！", -400), 6, 8.4f);
+        OnTimeline(Line(b, "嘭！包裹跳了一下。", -400), 8.5f, 11.9f);
+        OnTimeline(Line(b, "包裹里是一块小石头！", -400), 12);
 
-        var skip = story.AddComponent<tiaozhuanhui>();
-        var skipButton = b.Control(b.Canvas, "tiaozhuanhui", Looks.Plate(150, 56, Palette.Mint, "跳过", 24), 170, 420, 150, 56, shown: false);
-        skip.button = skipButton;
-        story.AddComponent<anxianshi>().button = skipButton.Object;
+        story.AddComponent<chuxianwenben>().wen = b.Picture(c, "wen", StoryArt.Message(), 20, -190, 300, 130, shown: false).Object;
+
+        var skip = b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(110, 46, Palette.Paper, "跳过"), 200, -440, 110, 46, shown: false);
+        story.AddComponent<tiaozhuanhui>().button = skip;
+        story.AddComponent<anxianshi>().button = skip.Object;
 
         var curtain = story.AddComponent<hei>();
-        var glow = b.Node(b.Canvas, "光晕", 0, 0);
-        var goIn = b.Control(b.Canvas, "button1", Looks.Button(280, 80, "进屋看看", 34), 0, 380, 280, 80, false,
+        var goIn = b.Control(c, "button1", UiArt.ButtonPlate(240, 72, Palette.Butter, "进屋看看"), 0, 420, 240, 72, false,
             curtain.heise, curtain.Tiaokaishi);
         goIn.Object.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Pulse }).AddClip(Clips.Glow());
         var reveal = story.AddComponent<an1>();
         reveal.button1 = goIn.Object;
-        reveal.ObjParent = glow;
+        reveal.ObjParent = b.Node(c, "光晕", 0, 0);
 
-        curtain.heimu = b.Node(b.Canvas, "heimu", 0, 0, 540, 960, shown: false);
-        curtain.heimu.AddWidget(new Image(Looks.Fill(540, 960, Palette.Dusk.WithAlpha(120))));
-        curtain.heimu.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Curtain }).AddClip(Clips.CurtainFall());
-        b.Label(curtain.heimu, "欢迎", "欢迎回家", 0, 0, 400, 80, fontSize: 48, color: Palette.Paper);
+        // The curtain itself has faded out of sight by the time it is shown; its copy is the one that falls.
+        curtain.heimu = b.Picture(c, "heimu", FurnitureArt.Curtain(), 0, 0, 540, 960, shown: false).Object;
+        curtain.heimu.AddWidget(new AnimationPlayer { PlayOnLoad = Motions.CurtainFade, PlayOnCopy = Motions.CurtainFall })
+            .AddClip(Motions.FadingCurtain()).AddClip(Motions.FallingCurtain());
+        b.Label(curtain.heimu, "欢迎", "欢迎来到石头小屋", 0, 0, 460, 80, fontSize: 40, color: Palette.Paper);
         return b.Scene;
     }
 
-    private static void Line(SceneBuilder b, string text, float at, float y) =>
-        Appear(b.Label(b.Canvas, text, text, 0, y, 500, 50, fontSize: 30).Object, at);
+    private static Image Line(SceneBuilder b, string text, float y)
+    {
+        var line = b.Picture(b.Canvas, text, UiArt.ButtonPlate(420, 56, Palette.Paper), 0, y, 420, 56);
+        b.Label(line.Object, text + "字", text, 0, 0, 400, 50, fontSize: 26);
+        return line;
+    }
 
-    private static void Appear(SceneObject obj, float at) =>
-        obj.AddWidget(new AnimationPlayer { PlayOnLoad = Clips.Appear }).AddClip(Clips.AppearAt(at));
+    private static void OnTimeline(Image image, float from, float until = float.PositiveInfinity) =>
+        image.Object.AddWidget(new AnimationPlayer { PlayOnLoad = Clips.Appear }).AddClip(Clips.Between(from, until));
 }

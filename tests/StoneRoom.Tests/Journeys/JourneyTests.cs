@@ -22,9 +22,19 @@ public class JourneyTests
     [Fact]
     public void A_day_in_the_room_is_all_there_after_a_restart()
     {
-        var store = new MemoryStore();
-        Play("room-day.play", "yi", store);
-        Play("room-again.play", "yi", store);
+        var folder = Directory.CreateTempSubdirectory("stoneroom-journey-").FullName;
+        try
+        {
+            // Two runs of the program on one save folder: the second opens the file the first one closed.
+            using (var first = SqliteStore.Open(folder, line => Assert.Fail(line)))
+                Play("room-day.play", "yi", first);
+            using var second = SqliteStore.Open(folder, line => Assert.Fail(line));
+            Play("room-again.play", "yi", second);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>Plays a script as a fresh run of the program: no live record yet, a new host on the store.</summary>

@@ -3,7 +3,8 @@ using StoneRoom.Platform;
 namespace StoneRoom.Scenes.Behaviours;
 
 /// <summary>Hides its object a while after it was shown: for notices that nothing else puts away. Updates
-/// stop while the object is hidden, so each showing counts from nothing.</summary>
+/// stop while the object is hidden, so each showing counts from nothing; the object's first animation state,
+/// if it has one, plays as it appears.</summary>
 public sealed class AutoHide : Component
 {
     public float seconds = 1.6f;
@@ -11,6 +12,8 @@ public sealed class AutoHide : Component
 
     protected internal override void Update()
     {
+        if (_shownFor == 0 && Object.GetWidget<AnimationPlayer>() is { } player && player.Clips.Count > 0)
+            player.Play(player.Clips.Keys.First());
         _shownFor += Host.DeltaTime;
         if (_shownFor < seconds)
             return;

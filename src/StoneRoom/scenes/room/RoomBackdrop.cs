@@ -1,99 +1,108 @@
-using StoneRoom.Platform;
 using StoneRoom.Interactions;
+using StoneRoom.Platform;
 using StoneRoom.Scenes.Art;
 using StoneRoom.State;
 
 namespace StoneRoom.Scenes.Room;
 
-/// <summary>The room around the showcase: wall, window, floor, the lamp and its light, the cabinet, and the
-/// little things that answer a tap.</summary>
+/// <summary>The room around the showcase: wall, window and floor, the cabinet, the lamp with its light and
+/// dusk, and the little things that answer a tap.</summary>
 internal static class RoomBackdrop
 {
+    private const float CabinetScale = 0.7f;
+
     public static void Build(RoomParts room)
     {
         var b = room.B;
         var c = room.Canvas;
-        b.Picture(c, "墙", Looks.Fill(540, 640, Paint.Gradient(Palette.Wall, Palette.WallLow)), 0, -160, 540, 640);
-        b.Picture(c, "地板", Looks.Fill(540, 320, Paint.Gradient(Palette.Floor, Palette.FloorLow)), 0, 320, 540, 320);
-        b.Picture(c, "窗", Looks.Plate(170, 170, Palette.Sky), 130, -300, 170, 170);
+        b.Picture(c, "背景", RoomArt.Background(), 0, 0, 540, 960);
 
-        var (curtain, curtainPlayer) = Animated(room, "lakai.dongdong", Looks.Plate(170, 60, Palette.Rose), 130, -370, 170, 60, "拉开动画");
-        var pull = curtain.Object.AddComponent<lakai>();
-        pull.animator = curtainPlayer;
-        curtain.Bind(pull.dongdong);
-        var (painting, paintingPlayer) = Animated(room, "juanzi.dongdong", Looks.Plate(80, 130, Palette.Paper, "画"), -20, -310, 80, 130, "卷动画");
+        var (valance, valancePlayer) = Animated(room, "lakai.dongdong", PropArt.Valance(), -118, -372, 200, 50, Motions.Pull());
+        var pull = valance.Object.AddComponent<lakai>();
+        pull.animator = valancePlayer;
+        valance.Bind(pull.dongdong);
+
+        var bird = b.Node(c, "窗台", -50, -190);
+        var tan = b.Picture(bird, "tan", PropArt.Bird(), 0, 0, 56, 48, shown: false).Object;
+        tan.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(260, 2.4f));
+        var visitor = room.Add<tanchu>();
+        visitor.tan = tan;
+        visitor.ObjParent = b.Node(c, "鸟飞走", -50, -190);
+
+        var chime = room.Add<shen1>();
+        chime.chufa = b.Sound(c, "shen1.chufa", SoundNames.Cue, 0.4f);
+        b.Control(c, "shen1.chufayin", PropArt.WindChime(), 250, -250, 50, 90, true, chime.chufayin);
+
+        var (painting, paintingPlayer) = Animated(room, "juanzi.dongdong", PropArt.Painting(), 60, -160, 80, 130, Motions.Unroll());
         var unroll = painting.Object.AddComponent<juanzi>();
         unroll.animator = paintingPlayer;
         painting.Bind(unroll.dongdong);
 
-        var bird = b.Node(c, "窗台", 130, -330);
-        var birds = b.Node(c, "鸟群", 130, -330);
-        var tan = b.Picture(bird, "tan", Looks.Badge(50, 40, "鸟", Palette.Sea), 0, 0, 50, 40, shown: false).Object;
-        tan.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(160, 2));
-        var visitor = room.Add<tanchu>();
-        visitor.tan = tan;
-        visitor.ObjParent = birds;
-
-        var chime = room.Add<shen1>();
-        chime.chufa = b.Sound(c, "shen1.chufa", SoundNames.Cue, 0.4f);
-        b.Control(c, "shen1.chufayin", Looks.Badge(44, 70, "铃", Palette.Lilac), 240, -400, 44, 70, true, chime.chufayin);
-
-        BuildLamp(room);
         BuildCabinet(room);
         BuildBowl(room);
     }
 
-    /// <summary>The dim of a room whose light is off; above the room and showcase, below the buttons.</summary>
-    public static void BuildDusk(RoomParts room)
-    {
-        var lamp = room.Logic.GetComponent<dkaideng>()!;
-        lamp.yanchen = room.B.Picture(room.Canvas, "yanchen", Looks.Fill(540, 800, Palette.Dusk.WithAlpha(70)), 0, -80, 540, 800);
-        room.Logic.GetComponent<guang>()!.yanchen = lamp.yanchen;
-    }
-
-    private static void BuildLamp(RoomParts room)
+    /// <summary>The lamp, its pool of light, the dusk of a room whose light is off, and the two switches:
+    /// above the room and showcase, below the purses and panels.</summary>
+    public static void BuildLight(RoomParts room)
     {
         var b = room.B;
         var c = room.Canvas;
         var lamp = room.Add<dkaideng>();
-        lamp.guangxian = b.Picture(c, "guangxian", new Look("光", new Shape.Ellipse(0, 0, 260, 330, Palette.Glow.WithAlpha(80))),
-            -170, -200, 520, 660, shown: false);
         // In a new game neither switch is shown, so the lamp itself turns the light on.
-        b.Control(c, "dkaideng.kai", Looks.Badge(100, 90, "灯", Palette.Butter), -170, -390, 100, 90, true, lamp.kai);
-        lamp.anniu1 = b.Control(c, "anniu1", Looks.Badge(56, 56, "关", Palette.Paper), -240, -250, 56, 56, false, lamp.guan)
-            .Object.GetWidget<Image>()!;
-        lamp.anniu2 = b.Control(c, "anniu2", Looks.Badge(56, 56, "开", Palette.Paper), -240, -250, 56, 56, false, lamp.kai)
-            .Object.GetWidget<Image>()!;
+        b.Control(c, "dkaideng.kai", FurnitureArt.Lamp(), 150, -380, 120, 200, true, lamp.kai);
+        lamp.guangxian = b.Picture(c, "guangxian", FurnitureArt.Glow(), 150, -328, 520, 600, shown: false);
+        lamp.yanchen = b.Picture(c, "yanchen", FurnitureArt.Dim(), 0, 0, 540, 960);
+        lamp.anniu1 = Switch(b, c, "anniu1", FurnitureArt.SwitchOn(), lamp.guan);
+        lamp.anniu2 = Switch(b, c, "anniu2", FurnitureArt.SwitchOff(), lamp.kai);
 
         var restore = room.Add<guang>();
         restore.guangxian = lamp.guangxian;
+        restore.yanchen = lamp.yanchen;
         restore.anniu1 = lamp.anniu1;
         restore.anniu2 = lamp.anniu2;
+    }
+
+    private static Image Switch(SceneBuilder b, SceneObject c, string name, Look look, Action press)
+    {
+        var control = b.Control(c, name, look, 225, -440, 72, 72, false, press);
+        control.Object.Scale = new(0.8f, 0.8f);
+        return control.Object.GetWidget<Image>()!;
     }
 
     private static void BuildCabinet(RoomParts room)
     {
         var b = room.B;
         var c = room.Canvas;
-        b.Picture(c, "柜子", Looks.Plate(150, 230, Palette.WoodDark), -185, -90, 150, 230);
-        var sound = room.Add<guiziyin>();
-        sound.guizi = b.Sound(c, "guizi", SoundNames.Cabinet, 0.6f);
+        var cabinet = b.Picture(c, "柜子", FurnitureArt.CabinetBody(), 160, 110, 210, 290).Object;
+        cabinet.Scale = new(CabinetScale, CabinetScale);
 
-        var door = b.Control(c, "kaiguizi.dongdong", Looks.Plate(130, 200, Palette.Wood, "柜"), -185, -90, 130, 200, true).Object;
-        var player = door.AddWidget(new AnimationPlayer());
-        AddPlaceholderClip(player, "拉开柜子");
-        AddPlaceholderClip(player, "返回柜子");
-        var open = door.AddComponent<kaiguizi>();
-        var close = door.AddComponent<guanguizi>();
-        open.guizi = close.guizi = player;
-        door.GetWidget<Button>()!.Bind(open.dongdong).Bind(sound.chufaguizi);
-        b.Control(c, "guanguizi.dongdong", Looks.Badge(70, 40, "关上", Palette.Paper), -185, 45, 70, 40, true,
-            close.dongdong, sound.chufaguizi);
-
-        var (figure, figurePlayer) = Animated(room, "xing1.dongdong", Looks.Badge(70, 70, "喵", Palette.Peach), -185, -240, 70, 70, "性格动画1");
+        var (figure, figurePlayer) = Animated(room, "xing1.dongdong", StoryArt.Visitor(), 0, 20, 150, 210, Motions.Wiggle(), cabinet);
+        figure.Object.Scale = new(0.6f, 0.6f);
         var mood = figure.Object.AddComponent<xing1>();
         mood.xingge = figurePlayer;
         figure.Bind(mood.dongdong);
+
+        var sound = room.Add<guiziyin>();
+        sound.guizi = b.Sound(c, "guizi", SoundNames.Cabinet, 0.6f);
+        var left = Door(b, cabinet, "kaiguizi.dongdong", FurnitureArt.CabinetDoorLeft(), -1);
+        var right = Door(b, cabinet, "kaiguizi.dongdong#2", FurnitureArt.CabinetDoorRight(), +1);
+        foreach (var door in new[] { left, right })
+            door.Button.Bind(left.Open.dongdong).Bind(right.Open.dongdong).Bind(sound.chufaguizi);
+        b.Control(c, "guanguizi.dongdong", UiArt.ButtonPlate(96, 40, Palette.Mint, "关柜门"), 160, 232, 96, 40, true,
+            left.Close.dongdong, right.Close.dongdong, sound.chufaguizi);
+    }
+
+    /// <summary>One cabinet door: its own animation player, opened and closed by the two triggers on it.</summary>
+    private static (Button Button, kaiguizi Open, guanguizi Close) Door(SceneBuilder b, SceneObject cabinet, string name, Look look, int hinge)
+    {
+        var button = b.Control(cabinet, name, look, hinge * FurnitureArt.CabinetDoorOffset, 0, 90, 216, true);
+        var player = button.Object.AddWidget(new AnimationPlayer());
+        player.AddClip(Motions.OpenDoor(hinge)).AddClip(Motions.CloseDoor(hinge));
+        var open = button.Object.AddComponent<kaiguizi>();
+        var close = button.Object.AddComponent<guanguizi>();
+        open.guizi = close.guizi = player;
+        return (button, open, close);
     }
 
     private static void BuildBowl(RoomParts room)
@@ -102,30 +111,31 @@ internal static class RoomBackdrop
         var c = room.Canvas;
         var sound = room.Add<sheng>();
         sound.chufa = b.Sound(c, "sheng.chufa", SoundNames.Cue, 0.4f);
-        var (bowl, bowlPlayer) = Animated(room, "shidonghua1.dongdong", Looks.Badge(100, 90, "鱼", Palette.Sea), 195, -110, 100, 90, "冒泡");
-        var bubbling = bowl.Object.AddComponent<shidonghua1>();
-        bubbling.animator = bowlPlayer;
+        var bowl = b.Control(c, "shidonghua1.dongdong", PropArt.FishBowl(), 200, -35, 90, 80, true);
+        // The bubbles are their own object, so rising and fading moves them and not the bowl; once started
+        // they keep rising.
+        var rising = b.Picture(bowl.Object, "冒泡", PropArt.Bubble(), 8, -30, 40, 40).Object;
+        rising.Scale = new(0.6f, 0.6f);
+        var bubblesPlayer = rising.AddWidget(new AnimationPlayer()).AddClip(Motions.Bubbles());
+        var bubbling = rising.AddComponent<shidonghua1>();
+        bubbling.animator = bubblesPlayer;
         bowl.Bind(bubbling.dongdong).Bind(sound.chufayin);
 
-        var bubbles = b.Node(c, "泡泡群", 195, -170);
-        var bubble = b.Picture(b.Node(c, "泡泡架", 195, -170), "an", Looks.Badge(30, 30, "", Palette.Sea), 0, 0, 30, 30, shown: false).Object;
-        bubble.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(200, 1.6f));
+        var bubble = b.Picture(b.Node(c, "泡泡架", 200, -80), "an", PropArt.Bubble(), 0, 0, 40, 40, shown: false).Object;
+        bubble.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(220, 1.8f));
         var blower = room.Add<an2>();
         blower.an = bubble;
-        blower.ObjParent = bubbles;
-        b.Control(c, "an2.anniuchuxiajn", Looks.Badge(90, 44, "吹泡泡", Palette.Mint), 195, -40, 90, 44, true, blower.anniuchuxiajn);
+        blower.ObjParent = b.Node(c, "泡泡群", 200, -80);
+        b.Control(c, "an2.anniuchuxiajn", UiArt.ButtonPlate(96, 40, Palette.Sea, "吹泡泡"), 200, 20, 96, 40, true, blower.anniuchuxiajn);
     }
 
     /// <summary>A control with an animation player of its own, for a trigger that sits on it.</summary>
-    public static (Button, AnimationPlayer) Animated(RoomParts room, string name, Look look, float x, float y,
-        float w, float h, string state)
+    private static (Button, AnimationPlayer) Animated(RoomParts room, string name, Look look, float x, float y,
+        float w, float h, AnimationClip clip, SceneObject? parent = null)
     {
-        var button = room.B.Control(room.Canvas, name, look, x, y, w, h, true);
+        var button = room.B.Control(parent ?? room.Canvas, name, look, x, y, w, h, true);
         var player = button.Object.AddWidget(new AnimationPlayer());
-        AddPlaceholderClip(player, state);
+        player.AddClip(clip);
         return (button, player);
     }
-
-    private static void AddPlaceholderClip(AnimationPlayer player, string state) =>
-        player.AddClip(new AnimationClip(state, 0.6f, t => Pose.Rest with { Rotation = MathF.Sin(t * 20) * 6 * (1 - t / 0.6f) }));
 }

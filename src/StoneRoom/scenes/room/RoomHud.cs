@@ -10,68 +10,79 @@ namespace StoneRoom.Scenes.Room;
 /// everything.</summary>
 internal static class RoomHud
 {
+    public const float BarY = 440;
+
+    /// <summary>The x of button <paramref name="i"/> (0 to 4) of the bottom bar.</summary>
+    public static float BarX(int i) => -212 + 106 * i;
+
     public static void Build(RoomParts room)
     {
         var b = room.B;
         var c = room.Canvas;
         var hearts = room.Hearts;
         var scrolls = room.Scrolls;
-        b.Picture(c, "顶栏", Looks.Plate(540, 74, Palette.Paper.WithAlpha(220)), 0, -443, 540, 74);
 
-        var heartIcon = b.Picture(c, "心", Looks.Badge(44, 44, "心", Palette.Rose), -225, -443, 44, 44).Object;
-        var pop = heartIcon.AddWidget(new AnimationPlayer());
-        pop.AddClip(new AnimationClip("一个心", 0.5f, t => Pose.Rest with { Scale = System.Numerics.Vector2.One * (1 + 0.4f * MathF.Sin(MathF.PI * t / 0.5f)) }));
+        b.Picture(c, "心栏", UiArt.ButtonPlate(150, 50, Palette.Paper), -170, -440, 150, 50);
+        var heartIcon = b.Picture(c, "心", UiArt.HeartIcon(), -218, -440, 44, 40).Object;
+        var pop = heartIcon.AddWidget(new AnimationPlayer()).AddClip(Motions.Pop());
         room.HeartPop = heartIcon.AddComponent<xindong>();
         room.HeartPop.xindonghua = pop;
-        hearts.xinText = b.Label(c, "xinText", "0", -150, -443, 100, 44, fontSize: 30, align: TextAlign.Left);
-        hearts.xindonghua = Floater(b, c, "qianbi.xindonghua", Looks.Badge(44, 44, "心", Palette.Rose), -225, -443, shown: false);
-        hearts.ObjParent = b.Node(c, "qianbi.ObjParent", 60, 330);
+        hearts.xinText = b.Label(c, "xinText", "0", -140, -440, 90, 44, fontSize: 30, align: TextAlign.Left);
+        // The template sits on the purse's icon: shown from the first earning on, it looks the same; each copy
+        // appears beside the stone on show and floats away.
+        hearts.xindonghua = Floater(b, c, "qianbi.xindonghua", UiArt.HeartIcon(), -218, -440, shown: false, Motions.FloatingHeart());
+        hearts.ObjParent = b.Node(c, "qianbi.ObjParent", 88, 610);
 
-        b.Picture(c, "卷", Looks.Badge(44, 44, "卷", Palette.Butter), -20, -443, 44, 44);
-        scrolls.juanziText = b.Label(c, "juanziText", "0", 55, -443, 100, 44, fontSize: 30, align: TextAlign.Left);
-        scrolls.xindonghua = Floater(b, c, "juan.xindonghua", Looks.Badge(44, 44, "卷", Palette.Butter), -20, -443, shown: true);
-        scrolls.ObjParent = b.Node(c, "juan.ObjParent", 120, 330);
+        b.Picture(c, "卷栏", UiArt.ButtonPlate(150, 50, Palette.Paper), 0, -440, 150, 50);
+        scrolls.juanziText = b.Label(c, "juanziText", "0", 30, -440, 90, 44, fontSize: 30, align: TextAlign.Left);
+        scrolls.xindonghua = Floater(b, c, "juan.xindonghua", UiArt.ScrollIcon(), -48, -440, shown: true, Motions.FloatingScroll());
+        scrolls.ObjParent = b.Node(c, "juan.ObjParent", 98, 610);
 
         hearts.audioSource = b.Sound(c, "qianbi.audioSource", SoundNames.Purchase, 0.7f);
         scrolls.audioSource = b.Sound(c, "juan.audioSource", SoundNames.Purchase, 0.7f);
         scrolls.audioSource1 = b.Sound(c, "juan.audioSource1", SoundNames.Fit, 0.6f);
 
-        b.Picture(c, "底栏", Looks.Plate(540, 90, Palette.Paper.WithAlpha(220)), 0, 435, 540, 90);
-        (string Label, PanelSwitch Switch)[] bar =
-            [("石头店", room.StoneShop), ("装饰店", room.DecorationShop), ("小任务", room.Tasks), ("取名", room.Naming)];
+        (string Label, Rgba Colour, PanelSwitch Switch)[] bar =
+        [
+            ("石头店", Palette.Rose, room.StoneShop), ("装饰店", Palette.Mint, room.DecorationShop),
+            ("小任务", Palette.Butter, room.Tasks), ("取名", Palette.Peach, room.Naming),
+        ];
         for (var i = 0; i < bar.Length; i++)
-            b.Control(c, i == 0 ? "PanelSwitch.Open" : $"PanelSwitch.Open#{i + 1}", Looks.Button(112, 64, bar[i].Label),
-                -195 + 130 * i, 435, 112, 64, true, bar[i].Switch.Open);
+            b.Control(c, i == 0 ? "PanelSwitch.Open" : $"PanelSwitch.Open#{i + 1}", UiArt.ButtonPlate(96, 56, bar[i].Colour, bar[i].Label),
+                BarX(i), BarY, 96, 56, true, bar[i].Switch.Open);
     }
 
     public static void BuildNotices(RoomParts room)
     {
         var b = room.B;
         var notices = b.Node(room.Canvas, "提示", 0, 0);
-        room.Hearts.shibai = Notice(b, notices, "qianbi.shibai", "心不够哦……", Palette.Rose);
-        room.Scrolls.shibai = Notice(b, notices, "juan.shibai", "卷子不够哦……", Palette.Rose);
-        room.Hearts.huodeshitou = Notice(b, notices, "huodeshitou", "获得一块新石头！", Palette.Success);
-        room.Scrolls.goumaichenggong = Notice(b, notices, "goumaichenggong", "购买成功！", Palette.Success);
+        room.Hearts.shibai = Notice(b, notices, "qianbi.shibai", UiArt.Failure());
+        room.Scrolls.shibai = Notice(b, notices, "juan.shibai", UiArt.Failure());
+        room.Hearts.huodeshitou = Notice(b, notices, "huodeshitou", UiArt.StoneObtained());
+        room.Scrolls.goumaichenggong = Notice(b, notices, "goumaichenggong", UiArt.PurchaseSuccess());
 
-        var privacy = b.Picture(notices, "yinsi1", Looks.Panel(440, 320, "隐私说明"), 0, -60, 440, 320);
-        b.Label(privacy.Object, "隐私内容", "你的名字和进度只存在这台电脑上，\n不会发送到任何地方。", 0, -10, 400, 120, fontSize: 24);
+        var privacy = b.Picture(notices, "yinsi1", PanelArt.PrivacyCard(), 0, -40, 420, 520);
         var closer = notices.AddComponent<yinsixiangguan>();
         closer.yinsi1 = privacy;
         notices.AddComponent<yinsi>().yinsi1 = privacy;
-        b.Control(privacy.Object, "yinsixiangguan.guan", Looks.Button(160, 56, "知道了"), 0, 110, 160, 56, true, closer.guan);
+        b.Control(privacy.Object, "yinsixiangguan.guan", UiArt.ButtonPlate(160, 54, Palette.Sea, "知道了"),
+            PanelArt.PrivacyClose.X, PanelArt.PrivacyClose.Y, 160, 54, true, closer.guan);
     }
 
     /// <summary>A template copied at each earning: the copy floats up and fades, the template stays put.</summary>
-    private static SceneObject Floater(SceneBuilder b, SceneObject parent, string name, Look look, float x, float y, bool shown)
+    private static SceneObject Floater(SceneBuilder b, SceneObject parent, string name, Look look, float x, float y, bool shown,
+        AnimationClip flight)
     {
-        var obj = b.Picture(parent, name, look, x, y, 44, 44, shown).Object;
-        obj.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp());
+        var obj = b.Picture(parent, name, look, x, y, 50, 44, shown).Object;
+        obj.AddWidget(new AnimationPlayer { PlayOnCopy = flight.Name }).AddClip(flight);
         return obj;
     }
 
-    private static Image Notice(SceneBuilder b, SceneObject parent, string name, string text, Rgba colour)
+    /// <summary>A notice that pops in each time it is shown and puts itself away after a moment.</summary>
+    private static Image Notice(SceneBuilder b, SceneObject parent, string name, Look look)
     {
-        var notice = b.Picture(parent, name, Looks.Badge(320, 90, text, colour), 0, -200, 320, 90, shown: false);
+        var notice = b.Picture(parent, name, look, 0, -150, 320, 90, shown: false);
+        notice.Object.AddWidget(new AnimationPlayer()).AddClip(Motions.NoticeIn());
         notice.Object.AddComponent<AutoHide>();
         return notice;
     }

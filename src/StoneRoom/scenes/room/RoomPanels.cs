@@ -1,3 +1,4 @@
+using System.Numerics;
 using StoneRoom.Flow;
 using StoneRoom.Names;
 using StoneRoom.Platform;
@@ -21,7 +22,7 @@ internal static class RoomPanels
     private static void BuildTasks(RoomParts room)
     {
         var b = room.B;
-        var panel = b.Picture(room.Canvas, "小任务", Looks.Panel(500, 700, "小任务"), 0, -30, 500, 700, shown: false).Object;
+        var panel = b.Picture(room.Canvas, "小任务", Looks.Panel(480, 640, "小任务", Palette.Butter), 0, -40, 480, 640, shown: false).Object;
         room.Tasks.panel = panel;
         var h = room.Hearts;
         var s = room.Scrolls;
@@ -43,16 +44,16 @@ internal static class RoomPanels
         ];
         for (var i = 0; i < 5; i++)
         {
-            b.Control(panel, hearts[i].Name, Looks.Plate(210, 72, Palette.Rose, hearts[i].Text, 22), -115, -220 + 95 * i, 210, 72, true, hearts[i].Ops);
-            b.Control(panel, scrolls[i].Name, Looks.Plate(210, 72, Palette.Butter, scrolls[i].Text, 22), 115, -220 + 95 * i, 210, 72, true, scrolls[i].Ops);
+            b.Control(panel, hearts[i].Name, UiArt.ButtonPlate(200, 64, Palette.Rose, hearts[i].Text), -108, -170 + 92 * i, 200, 64, true, hearts[i].Ops);
+            b.Control(panel, scrolls[i].Name, UiArt.ButtonPlate(200, 64, Palette.Butter, scrolls[i].Text), 108, -170 + 92 * i, 200, 64, true, scrolls[i].Ops);
         }
-        b.Control(panel, "PanelSwitch.Close#3", Looks.Plate(160, 56, Palette.Rose, "关闭"), 0, 300, 160, 56, true, room.Tasks.Close);
+        b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.Tasks.Close);
     }
 
     private static void BuildNaming(RoomParts room)
     {
         var b = room.B;
-        var panel = b.Picture(room.Canvas, "取名", Looks.Panel(500, 780, "给石头取名"), 0, -10, 500, 780, shown: false).Object;
+        var panel = b.Picture(room.Canvas, "取名", Looks.Panel(480, 720, "给石头取名", Palette.Peach), 0, -40, 480, 720, shown: false).Object;
         room.Naming.panel = panel;
         // The rows run every frame from an object that is always shown, so the plates carry the names even
         // while the naming page is closed.
@@ -61,9 +62,9 @@ internal static class RoomPanels
         var last = room.Add<cun3>();
         for (var k = 1; k <= 9; k++)
         {
-            var y = -290 + 68 * (k - 1);
-            b.Picture(panel, "取名石头" + k, Looks.Stone(k), -190, y, 150, 130).Object.Scale = new(0.38f, 0.38f);
-            var field = b.Field(panel, "nameInputField" + k, Looks.Field(330, 52), StoneArt.Nickname(k), 55, y, 330, 52, characterLimit: 16, fontSize: 24);
+            var y = -250 + 64 * (k - 1);
+            b.Picture(panel, "取名石头" + k, Looks.Stone(k), -175, y, 150, 142).Object.Scale = new(0.36f, 0.36f);
+            var field = b.Field(panel, "nameInputField" + k, Looks.Field(320, 50), StoneArt.Nickname(k), 45, y, 320, 50, characterLimit: 16, fontSize: 24);
             Component owner = k <= 3 ? first : k <= 6 ? middle : last;
             Wire.Set(owner, "nameInputField" + k, field);
             Wire.Set(owner, "Text" + k, room.PlateNames[k]);
@@ -74,7 +75,7 @@ internal static class RoomPanels
                 Wire.Set(first, "Text" + k, room.PlateNames[k]);
             }
         }
-        b.Control(panel, "PanelSwitch.Close#4", Looks.Plate(160, 56, Palette.Rose, "好了"), 0, 345, 160, 56, true, room.Naming.Close);
+        b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, 360, 140, 50, true, room.Naming.Close);
     }
 
     private static void BuildSettings(RoomParts room, IStore store)
@@ -82,25 +83,30 @@ internal static class RoomPanels
         var b = room.B;
         var c = room.Canvas;
         var opener = room.Add<kai>();
-        b.Control(c, "kai.kaikai", Looks.Badge(52, 52, "设", Palette.Lilac), 235, -443, 52, 52, true, opener.kaikai);
+        b.Control(c, "kai.kaikai", UiArt.ButtonPlate(96, 56, Palette.Lilac, "设置"), RoomHud.BarX(4), RoomHud.BarY, 96, 56, true, opener.kaikai);
 
-        var panel = b.Picture(c, "xitong", Looks.Panel(440, 640, "设置"), 0, -40, 440, 640, shown: false).Object;
+        var panel = b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, -60, 420, 480, shown: false).Object;
         panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway }).AddClip(Clips.Fade());
         opener.xitong = panel;
+        Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
 
         var music = room.Music = room.Add<TingYinyue>();
         music.bgm = b.Sound(c, "bgm", SoundNames.Music, 16, loop: true, playOnLoad: true);
-        b.Control(panel, "TingYinyue.StopBGM", Looks.Plate(170, 60, Palette.Mint, "关掉音乐", 22), -95, -200, 170, 60, true, music.StopBGM);
-        b.Control(panel, "TingYinyue.KAIBGM", Looks.Plate(170, 60, Palette.Mint, "打开音乐", 22), 95, -200, 170, 60, true, music.KAIBGM);
+        Button(b, panel, "TingYinyue.StopBGM", "关掉音乐", Palette.Mint, Row(0, -1), 164, music.StopBGM);
+        Button(b, panel, "TingYinyue.KAIBGM", "打开音乐", Palette.Mint, Row(0, 1), 164, music.KAIBGM);
 
         // Replaying the story forgets the room marker first, so the move at the end of the wait goes to the story.
-        room.Add<tiaozhuanhui2>().button = b.Control(panel, "tiaozhuanhui2", Looks.Button(360, 60, "重温故事"), 0, -120, 360, 60, true,
+        room.Add<tiaozhuanhui2>().button = Button(b, panel, "tiaozhuanhui2", "重温故事", Palette.Butter, Row(1, -1), 164,
             () => shanchushuju.TiaoZhuanSphere(store));
-        room.Add<tiaozhuantiao>().button = b.Control(panel, "tiaozhuantiao", Looks.Button(360, 60, "回到标题"), 0, -45, 360, 60, true);
-        b.Control(panel, "qianbi.jiaohuan0", Looks.Button(360, 60, "请一号石头也出来"), 0, 30, 360, 60, true, room.Hearts.jiaohuan0);
-        b.Control(panel, "qianbi.gui0", Looks.Plate(170, 60, Palette.Peach, "心清零", 22), -95, 110, 170, 60, true, room.Hearts.gui0);
-        b.Control(panel, "juan.gui0", Looks.Plate(170, 60, Palette.Peach, "卷子清零", 22), 95, 110, 170, 60, true, room.Scrolls.gui0);
-        b.Control(panel, "kai.guanguan", Looks.Plate(160, 56, Palette.Rose, "关闭"), 0, 250, 160, 56, true, opener.guanguan);
+        room.Add<tiaozhuantiao>().button = Button(b, panel, "tiaozhuantiao", "回到标题", Palette.Butter, Row(1, 1), 164);
+        Button(b, panel, "qianbi.jiaohuan0", "请一号石头也出来", Palette.Sea, Row(2), 340, room.Hearts.jiaohuan0);
+        Button(b, panel, "qianbi.gui0", "心清零", Palette.Peach, Row(3, -1), 164, room.Hearts.gui0);
+        Button(b, panel, "juan.gui0", "卷子清零", Palette.Peach, Row(3, 1), 164, room.Scrolls.gui0);
+        b.Control(panel, "kai.guanguan", UiArt.ButtonPlate(130, 44, Palette.Rose, "关闭"), 0, 210, 130, 44, true, opener.guanguan);
         room.Add<shanchushuju>();
     }
+
+    private static Button Button(SceneBuilder b, SceneObject panel, string name, string text, Rgba colour, Vector2 at,
+        float width, params Action[] ops) =>
+        b.Control(panel, name, UiArt.ButtonPlate(width, 56, colour, text), at.X, at.Y, width, 56, true, ops);
 }

@@ -17,7 +17,7 @@ internal static class RoomScene
 
         RoomBackdrop.Build(room);
         RoomShowcase.Build(room);
-        RoomBackdrop.BuildDusk(room);
+        RoomBackdrop.BuildLight(room);
         RoomHud.Build(room);
         RoomShops.Build(room);
         RoomPanels.Build(room, host.Store);

@@ -23,52 +23,49 @@ internal static class RoomShops
     private static void BuildStoneShop(RoomParts room)
     {
         var b = room.B;
-        var panel = b.Picture(room.Canvas, "石头店", Looks.Panel(500, 780, "石头店"), 0, -10, 500, 780, shown: false).Object;
+        var panel = b.Picture(room.Canvas, "石头店", PanelArt.StoneShop(), 0, -40, 480, 640, shown: false).Object;
         room.StoneShop.panel = panel;
         var forSale = panel.AddComponent<goumaiController>();
         var owned = panel.AddComponent<qingkongController>();
         for (var k = 1; k <= 9; k++)
         {
-            var card = b.Picture(panel, "石头卡" + k, Looks.Card(150, 205), -160 + 160 * ((k - 1) % 3), -220 + 215 * ((k - 1) / 3), 150, 205).Object;
-            b.Picture(card, "石头图" + k, Looks.Stone(k), 0, -45, 150, 130).Object.Scale = new(0.6f, 0.6f);
-            b.Label(card, "石头名" + k, StoneArt.Nickname(k), 0, 22, 140, 30, fontSize: 22);
+            var at = PanelArt.ShopButton(k, 9);
             var buy = typeof(qianbi).GetMethod("mai" + k)!.CreateDelegate<Action>(room.Hearts);
-            var an = b.Control(card, "an" + k, Looks.Button(124, 46, $"{StonePrices[k]} 心 买下", 20), 0, 70, 124, 46, k != 1, buy);
-            var biao = b.Picture(card, "biao" + k, Looks.Badge(124, 46, "已拥有", Palette.Success), 0, 70, 124, 46, shown: k == 1);
-            var anImage = an.Object.GetWidget<Image>()!;
-            foreach (var (target, field, value) in new (Component, string, Image)[]
-                     { (room.Hearts, "an" + k, anImage), (forSale, "an" + k, anImage), (room.Hearts, "biao" + k, biao), (owned, "biao" + k, biao) })
-                Wire.Set(target, field, value);
+            var an = b.Control(panel, "an" + k, UiArt.BuyButton(StonePrices[k], Currency.Hearts), at.X, at.Y, 100, 40, k != 1, buy)
+                .Object.GetWidget<Image>()!;
+            var biao = b.Picture(panel, "biao" + k, UiArt.OwnedMark(), at.X, at.Y, 92, 34, shown: k == 1);
+            Wire.Set(room.Hearts, "an" + k, an);
+            Wire.Set(forSale, "an" + k, an);
+            Wire.Set(room.Hearts, "biao" + k, biao);
+            Wire.Set(owned, "biao" + k, biao);
         }
-        b.Control(panel, "PanelSwitch.Close", Looks.Plate(160, 56, Palette.Rose, "关闭"), 0, 345, 160, 56, true, room.StoneShop.Close);
+        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.StoneShop.Close);
     }
 
     private static void BuildDecorationShop(RoomParts room)
     {
         var b = room.B;
         var scrolls = room.Scrolls;
-        var panel = b.Picture(room.Canvas, "装饰店", Looks.Panel(500, 780, "装饰店"), 0, -10, 500, 780, shown: false).Object;
+        var panel = b.Picture(room.Canvas, "装饰店", PanelArt.DecorationShop(), 0, -40, 480, 640, shown: false).Object;
         room.DecorationShop.panel = panel;
         var forSale = panel.AddComponent<maidaojuController>();
         var owned = panel.AddComponent<huandaojuController>();
-        b.Label(panel, "装饰说明", "买下后点“戴上”，给展示中的石头戴上", 0, -325, 460, 30, fontSize: 20, color: Palette.WoodDark);
         for (var k = 1; k <= 12; k++)
         {
-            var card = b.Picture(panel, "装饰卡" + k, Looks.Card(112, 176), -180 + 120 * ((k - 1) % 4), -205 + 185 * ((k - 1) / 4), 112, 176).Object;
-            b.Picture(card, "装饰图" + k, Looks.Decoration(k), 0, -42, 80, 80);
-            b.Label(card, "装饰名" + k, DecorationArt.Name(k), 0, 12, 108, 28, fontSize: 20);
+            var at = PanelArt.ShopButton(k, 12);
             var buy = typeof(juan).GetMethod("mai" + k)!.CreateDelegate<Action>(scrolls);
             var wear = typeof(juan).GetMethod("genghuan" + k)!.CreateDelegate<Action>(scrolls);
-            var a = b.Control(card, "a" + k, Looks.Button(100, 42, $"{DecorationPrices[k]} 卷 买", 19), 0, 56, 100, 42, true, buy);
-            // The owned mark is itself the control that fits the decoration.
-            var bia = b.Control(card, "bia" + k, Looks.Badge(100, 42, "戴上", Palette.Mint), 0, 56, 100, 42, false, wear);
-            var aImage = a.Object.GetWidget<Image>()!;
-            var biaImage = bia.Object.GetWidget<Image>()!;
-            foreach (var (target, field, value) in new (Component, string, Image)[]
-                     { (scrolls, "a" + k, aImage), (forSale, "a" + k, aImage), (scrolls, "bia" + k, biaImage), (owned, "bia" + k, biaImage) })
-                Wire.Set(target, field, value);
+            var a = b.Control(panel, "a" + k, UiArt.BuyButton(DecorationPrices[k], Currency.Scrolls), at.X, at.Y, 100, 40, true, buy)
+                .Object.GetWidget<Image>()!;
+            // Once bought, the owned mark is itself the control that puts the decoration on the stone on show.
+            var bia = b.Control(panel, "bia" + k, UiArt.ButtonPlate(92, 36, Palette.Mint, "戴上"), at.X, at.Y, 92, 36, false, wear)
+                .Object.GetWidget<Image>()!;
+            Wire.Set(scrolls, "a" + k, a);
+            Wire.Set(forSale, "a" + k, a);
+            Wire.Set(scrolls, "bia" + k, bia);
+            Wire.Set(owned, "bia" + k, bia);
         }
-        b.Control(panel, "juan.zengjia", Looks.Button(180, 56, "试戴小帽子"), -110, 345, 180, 56, true, scrolls.zengjia);
-        b.Control(panel, "PanelSwitch.Close#2", Looks.Plate(160, 56, Palette.Rose, "关闭"), 110, 345, 160, 56, true, room.DecorationShop.Close);
+        b.Control(panel, "juan.zengjia", UiArt.ButtonPlate(170, 50, Palette.Butter, "试戴小帽子"), -95, 350, 170, 50, true, scrolls.zengjia);
+        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, 350, 140, 50, true, room.DecorationShop.Close);
     }
 }

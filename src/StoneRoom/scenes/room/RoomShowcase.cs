@@ -12,7 +12,8 @@ namespace StoneRoom.Scenes.Room;
 /// </summary>
 internal static class RoomShowcase
 {
-    private const float ShelfScale = 0.5f;
+    private const float ShelfScale = 0.62f;
+    private const float ShowcaseX = -40, ShowcaseY = 220;
 
     public static void Build(RoomParts room)
     {
@@ -24,60 +25,62 @@ internal static class RoomShowcase
         var switchRestore = room.Add<huanshiController>();
         var plates = room.Add<shimingzi1>();
 
-        b.Picture(c, "展示台", Looks.Plate(250, 56, Palette.WoodLight), 0, 30, 250, 56);
-        var showcase = b.Node(c, "展示石头", 0, -40, 150, 130);
-        var wobble = showcase.AddWidget(new AnimationPlayer());
-        wobble.AddClip(new AnimationClip("卵石动作", 0.6f, t => Pose.Rest with { Rotation = MathF.Sin(t * 20) * 6 * (1 - t / 0.6f) }));
+        var shelf = b.Picture(c, "储物架", RoomArt.Shelf(), -110, -60, 300, 300).Object;
+        shelf.Scale = new(ShelfScale, ShelfScale);
+        for (var k = 1; k <= 9; k++)
+        {
+            var slot = RoomArt.ShelfSlot(k);
+            var stored = b.Picture(shelf, "cangkushi" + k, Looks.Stone(k), slot.X, slot.Y, StoneArt.Size.X, StoneArt.Size.Y, shown: k == 1);
+            stored.Object.Scale = new(RoomArt.ShelfScale, RoomArt.ShelfScale);
+            Wire.Set(room.Hearts, "cangkushi" + k, stored);
+            Wire.Set(shelfRestore, "cangkushi" + k, stored);
+
+            // The switch covers its stone in the storage: tapping an owned stone puts it on show, and a stone
+            // that is not owned shows no switch.
+            var toShow = typeof(Shop.qianbi).GetMethod("zhanshishi" + k)!.CreateDelegate<Action>(room.Hearts);
+            var sw = b.Control(stored.Object, "huan" + k, PropArt.ShowHint(), 0, 0, StoneArt.Size.X, StoneArt.Size.Y, k != 1, toShow);
+            var switchImage = sw.Object.GetWidget<Image>()!;
+            Wire.Set(room.Hearts, "huan" + k, switchImage);
+            Wire.Set(switchRestore, "huan" + k, switchImage);
+        }
+
+        b.Picture(c, "展示台", RoomArt.Showcase(), ShowcaseX, ShowcaseY, 230, 130);
+        var onShow = new System.Numerics.Vector2(ShowcaseX, ShowcaseY) + RoomArt.StoneOnShowcase;
+        var showcase = b.Node(c, "展示石头", onShow.X, onShow.Y, StoneArt.Size.X, StoneArt.Size.Y);
+        var motion = showcase.AddWidget(new AnimationPlayer { PlayOnLoad = Motions.Idle });
+        motion.AddClip(Motions.IdleBob()).AddClip(Motions.Hop());
         room.PebbleWobble = showcase.AddComponent<shidonghua>();
-        room.PebbleWobble.animator = wobble;
+        room.PebbleWobble.animator = motion;
         room.PebbleSound = room.Add<shitousheng>();
         room.PebbleSound.shi = b.Sound(c, "shitousheng.shi", SoundNames.Pebble, 0.3f);
 
         for (var s = 1; s <= 9; s++)
         {
-            var stone = b.Picture(showcase, "shi" + s, Looks.Stone(s), 0, 0, 150, 130, shown: s == 1);
+            var stone = b.Picture(showcase, "shi" + s, Looks.Stone(s), 0, 0, StoneArt.Size.X, StoneArt.Size.Y, shown: s == 1);
             room.Stones[s] = stone;
             foreach (var target in new Component[] { room.Hearts, room.Scrolls, stoneRestore, plates })
                 Wire.Set(target, "shi" + s, stone);
             for (var d = 1; d <= 12; d++)
             {
                 var name = Wire.DecorationName(s, d);
-                var deco = b.Picture(stone.Object, name, Looks.Worn(s, d), 0, 0, 150, 130, shown: false);
+                var deco = b.Picture(stone.Object, name, Looks.Worn(s, d), 0, 0, StoneArt.Size.X, StoneArt.Size.Y, shown: false);
                 Wire.Set(room.Scrolls, name, deco);
             }
         }
         WireDecorationRestores(room);
 
-        // Tapping the stone on show: a lucky heart now and then, a rarer scroll, a wobble and a click.
-        b.Control(c, "qianbi.zengjia", Looks.Nothing, 0, -40, 170, 150, true,
+        // Tapping the stone on show: a lucky heart now and then, a rarer scroll, a hop and a click.
+        b.Control(c, "qianbi.zengjia", Looks.Nothing, onShow.X, onShow.Y, 170, 150, true,
             room.Hearts.zengjia, room.Scrolls.zeng, room.PebbleWobble.dongdong, room.PebbleSound.kaisheng);
 
         for (var k = 1; k <= 9; k++)
         {
-            var plate = b.Picture(c, "wen" + k, Looks.Plate(210, 46, Palette.Paper), 0, 95, 210, 46);
+            var plate = b.Picture(c, "wen" + k, UiArt.NamePlate(), ShowcaseX, 372, 200, 50);
             Wire.Set(plateRestore, "wen" + k, plate);
             Wire.Set(plates, "wen" + k, plate);
-            room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 200, 40, fontSize: 24);
+            room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 180, 40, fontSize: 24);
         }
-        b.Control(c, "shimingzi1.mingzi", Looks.Badge(80, 46, "挂牌", Palette.Butter), 165, 95, 80, 46, true, plates.mingzi);
-
-        b.Picture(c, "储物架", Looks.Plate(510, 240, Palette.Wood), 0, 255, 510, 240);
-        for (var k = 1; k <= 9; k++)
-        {
-            var (x, y) = k <= 5 ? (-200 + 100 * (k - 1), 205f) : (-150 + 100 * (k - 6), 305f);
-            var stored = b.Picture(c, "cangkushi" + k, Looks.Stone(k), x, y, 150, 130, shown: k == 1);
-            stored.Object.Scale = new(ShelfScale, ShelfScale);
-            Wire.Set(room.Hearts, "cangkushi" + k, stored);
-            Wire.Set(shelfRestore, "cangkushi" + k, stored);
-
-            // The switch sits on its stone in the storage, so a stone that is not owned shows no switch.
-            var toShow = typeof(Shop.qianbi).GetMethod("zhanshishi" + k)!.CreateDelegate<Action>(room.Hearts);
-            var sw = b.Control(stored.Object, "huan" + k, Looks.Badge(100, 44, "摆上", Palette.Mint), 0, 100, 100, 44, k != 1, toShow);
-            sw.Object.Scale = new(1 / ShelfScale, 1 / ShelfScale);
-            var switchImage = sw.Object.GetWidget<Image>()!;
-            Wire.Set(room.Hearts, "huan" + k, switchImage);
-            Wire.Set(switchRestore, "huan" + k, switchImage);
-        }
+        b.Control(c, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, 372, 76, 40, true, plates.mingzi);
     }
 
     private static void WireDecorationRestores(RoomParts room)

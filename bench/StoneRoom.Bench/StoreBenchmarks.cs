@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using StoneRoom.Engine.Storage;
+
+namespace StoneRoom.Bench;
+
+/// <summary>
+/// The SQLite store: a committed write (each call is one committed statement, WAL + synchronous=NORMAL) and a
+/// read from the in-memory copy. Targets: a write at most 100 us; a read at most 50 ns with 0 bytes allocated.
+/// </summary>
+[MemoryDiagnoser]
+public class StoreBenchmarks
+{
+    private string _folder = "";
+    private SqliteStore _store = null!;
+    private int _n;
+    private string _levelData = "";
+    private string _levelData2 = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "stoneroom-bench", Guid.NewGuid().ToString("N"));
+        _store = SqliteStore.Open(_folder);
+        // As long as the progress record's text of a new game (3,608 characters); its content does not matter here.
+        _levelData = string.Concat(Enumerable.Repeat("\"zhuangshi1\":false,", 200))[..3607] + "}";
+        // A save always changes something: SQLite skips rewriting a row whose bytes are the same, so alternate.
+        _levelData2 = _levelData.Replace("false", "true ");
+        _store.SetInt("心", 120);
+        _store.SetString("PlayerName", "小石头");
+        _store.SetString("levelData", _levelData);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _store.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark(Description = "SetInt (committed)")]
+    public void SetInt() => _store.SetInt("心", _n++);
+
+    [Benchmark(Description = "SetString name (committed)")]
+    public void SetStringName() => _store.SetString("PlayerName", (_n++ & 1) == 0 ? "小石头" : "大石头");
+
+    [Benchmark(Description = "SetString levelData 3608 chars (committed)")]
+    public void SetStringLevelData() => _store.SetString("levelData", (_n++ & 1) == 0 ? _levelData : _levelData2);
+
+    [Benchmark(Description = "GetInt")]
+    public int GetInt() => _store.GetInt("心");
+
+    [Benchmark(Description = "GetString")]
+    public string GetString() => _store.GetString("levelData");
+
+    [Benchmark(Description = "GetStringOrNull missing")]
+    public string? GetStringOrNullMissing() => _store.GetStringOrNull("InputData");
+
+    [Benchmark(Description = "HasKey")]
+    public bool HasKey() => _store.HasKey("PlayerName");
+}

@@ -1,0 +1,11 @@
+namespace StoneRoom.Desktop.Cli;
+
+/// <summary>How the program ends, for scripts that run it.</summary>
+internal static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int ScriptFailed = 1;
+    public const int BadArgument = 2;
+    public const int NoWindow = 3;
+    public const int StoreUnavailable = 4;
+}

@@ -1,0 +1,120 @@
+namespace StoneRoom.Engine.Storage;
+
+/// <summary>
+/// The per-user data folder that holds the saves (<c>prefs.db</c>):
+/// <list type="bullet">
+/// <item>Linux and other Unix: <c>$XDG_DATA_HOME/stoneroom</c>, or <c>~/.local/share/stoneroom</c> when
+/// <c>XDG_DATA_HOME</c> is unset, empty or not an absolute path (as the XDG base directory rules say);</item>
+/// <item>Windows: <c>%APPDATA%\stoneroom</c> (the roaming application data folder);</item>
+/// <item>macOS: <c>~/Library/Application Support/stoneroom</c>.</item>
+/// </list>
+/// An explicit folder (the <c>--data-dir</c> option) wins over all of these.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>The name of our folder inside the platform's application data folder.</summary>
+    public const string AppFolderName = "stoneroom";
+
+    /// <summary>The data folder to use, as a full path; nothing is created.</summary>
+    /// <param name="explicitFolder">The <c>--data-dir</c> value, or null when it was not given.</param>
+    public static string Resolve(string? explicitFolder) =>
+        Resolve(explicitFolder, Environment.GetEnvironmentVariable, CurrentPlatform());
+
+    /// <summary>Resolves the data folder and creates it when missing.</summary>
+    /// <exception cref="StoreUnavailableException">The folder cannot be found or created.</exception>
+    public static string Prepare(string? explicitFolder)
+    {
+        var folder = Resolve(explicitFolder);
+        EnsureExists(folder);
+        return folder;
+    }
+
+    /// <summary>Creates <paramref name="folder"/> (and its parents) when missing.</summary>
+    /// <exception cref="StoreUnavailableException">It cannot be created, or a file stands where it or one of its
+    /// parents should be.</exception>
+    public static void EnsureExists(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or ArgumentException)
+        {
+            throw CannotCreate(folder, e);
+        }
+    }
+
+    internal enum OsFamily { Linux, Windows, MacOS }
+
+    internal static OsFamily CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? OsFamily.Windows
+        : OperatingSystem.IsMacOS() ? OsFamily.MacOS
+        : OsFamily.Linux;
+
+    internal static string Resolve(string? explicitFolder, Func<string, string?> environment, OsFamily platform)
+    {
+        if (explicitFolder is not null)
+        {
+            if (string.IsNullOrWhiteSpace(explicitFolder))
+                throw new StoreUnavailableException(explicitFolder, "存档文件夹的路径是空的，请用 --data-dir 给出一个文件夹。");
+            return Path.GetFullPath(explicitFolder);
+        }
+
+        string baseFolder;
+        switch (platform)
+        {
+            case OsFamily.Windows:
+                baseFolder = NonEmpty(environment("APPDATA"))
+                             ?? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+                break;
+            case OsFamily.MacOS:
+                baseFolder = Path.Combine(Home(environment), "Library", "Application Support");
+                break;
+            default:
+                var xdg = NonEmpty(environment("XDG_DATA_HOME"));
+                baseFolder = xdg is not null && Path.IsPathFullyQualified(xdg)
+                    ? xdg
+                    : Path.Combine(Home(environment), ".local", "share");
+                break;
+        }
+
+        if (string.IsNullOrEmpty(baseFolder))
+            throw new StoreUnavailableException("", "找不到当前用户的数据文件夹，请用 --data-dir 指定存档文件夹。");
+        return Path.GetFullPath(Path.Combine(baseFolder, AppFolderName));
+    }
+
+    private static string Home(Func<string, string?> environment)
+    {
+        var home = NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+            throw new StoreUnavailableException("", "找不到当前用户的主文件夹（HOME 没有设置），请用 --data-dir 指定存档文件夹。");
+        return home;
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+
+    /// <summary>The player's message for a folder that cannot be created.</summary>
+    internal static StoreUnavailableException CannotCreate(string folder, Exception cause)
+    {
+        var file = FileInTheWay(folder);
+        if (file is not null)
+            return new StoreUnavailableException(folder,
+                $"无法使用存档文件夹“{folder}”：“{file}”是一个文件，不是文件夹。", cause);
+        if (cause is UnauthorizedAccessException)
+            return new StoreUnavailableException(folder,
+                $"无法使用存档文件夹“{folder}”：没有权限创建它。", cause);
+        return new StoreUnavailableException(folder, $"无法使用存档文件夹“{folder}”：无法创建它。", cause);
+    }
+
+    /// <summary>The folder itself or the nearest existing parent when that is a file rather than a folder.</summary>
+    internal static string? FileInTheWay(string folder)
+    {
+        for (var p = folder; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p)) return null;
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,257 @@
+using Microsoft.Data.Sqlite;
+using StoneRoom.Platform;
+
+namespace StoneRoom.Engine.Storage;
+
+/// <summary>
+/// The persistent key-value store: <c>prefs.db</c> in the data folder, one table
+/// <c>prefs(key TEXT PRIMARY KEY, value)</c>, integers stored as INTEGER and strings as TEXT.
+/// <para>
+/// Writes: each one is a single parameterized statement (prepared once at open, reused) run in autocommit
+/// mode, so it is committed before the call returns. Reads: answered from an in-memory copy loaded at open
+/// and kept up to date by this store's own writes; they allocate nothing.
+/// </para>
+/// <para>
+/// Durability. The database runs in WAL mode with <c>synchronous=NORMAL</c>. A commit appends the changed
+/// pages to <c>prefs.db-wal</c> with write(2) and returns; the bytes are then in the operating system's page
+/// cache, which belongs to the kernel, not to our process. So a committed write survives the process being
+/// killed (SIGKILL, a crash, the window torn down) at any instant: the next open replays the WAL, and a
+/// commit cut off half-way is ignored as a whole (each WAL frame is checksummed), so the file always holds
+/// exactly the writes that returned. What it does not promise: with NORMAL the WAL is fsync'ed only at a
+/// checkpoint, so a power cut or an operating-system crash may lose the last writes before it (the database
+/// still opens, consistent, at an earlier state; it is not corrupted). FULL would fsync every commit and
+/// cost milliseconds per write on most disks, far over our 100 us budget.
+/// </para>
+/// <para>
+/// Several programs on one folder: WAL lets readers and the one writer go on at once, writers take turns,
+/// and a busy timeout makes a writer wait for the other instead of failing with "database is locked". Each
+/// program keeps its own in-memory copy and does not see the other's later writes; in the file the last
+/// writer of a key wins. Opening (checking, creating, moving a bad file aside) is serialized between our
+/// programs by an exclusive lock on <c>prefs.lock</c>, so that one program never judges a file that another
+/// is in the middle of creating.
+/// </para>
+/// <para>
+/// Threads: call it from one thread (the game's main thread). Internally a background thread with its own
+/// connection checkpoints the WAL, so that no write pays for a checkpoint's two fsyncs (see
+/// <see cref="Checkpointer"/>).
+/// </para>
+/// </summary>
+public sealed partial class SqliteStore : IStore, IDisposable
+{
+    /// <summary>The save file's name inside the data folder.</summary>
+    public const string FileName = "prefs.db";
+
+    /// <summary>Taken (exclusively) only while a store opens.</summary>
+    internal const string LockFileName = "prefs.lock";
+
+    /// <summary>A new database is built under this name and then renamed to <see cref="FileName"/>.</summary>
+    private const string NewFileSuffix = ".new";
+
+    /// <summary>SQLite's files that belong to a database file: they move with it.</summary>
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    private const int BusyTimeoutSeconds = 5;
+    private const int SafetyNetCheckpointPages = 2000;
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(10);
+
+    private const string UpsertSql =
+        "INSERT INTO prefs(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _setInt;
+    private readonly SqliteParameter _setIntKey;
+    private readonly SqliteParameter _setIntValue;
+    private readonly SqliteCommand _setText;
+    private readonly SqliteParameter _setTextKey;
+    private readonly SqliteParameter _setTextValue;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private readonly Dictionary<string, Entry> _values;
+    private readonly Checkpointer? _checkpointer;
+    private bool _disposed;
+
+    /// <summary>The data folder (full path).</summary>
+    public string Folder { get; }
+
+    /// <summary>The save file (full path).</summary>
+    public string FilePath { get; }
+
+    /// <summary>The journal mode SQLite runs in: "wal" wherever the file system allows it.</summary>
+    public string JournalMode { get; }
+
+    /// <summary>
+    /// Opens (creating when missing) the store in <paramref name="folder"/>, which is created too when missing.
+    /// A file that is not a good save (not a database, truncated, damaged, or a database without a
+    /// <c>prefs</c> table of the right shape) is moved aside as <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c>
+    /// (with its -wal/-shm/-journal files), the store starts empty, and one Chinese line about it goes to
+    /// <paramref name="warning"/>. A good file is never moved.
+    /// </summary>
+    /// <exception cref="StoreUnavailableException">The folder or the file cannot be created, read or written.</exception>
+    public static SqliteStore Open(string folder, Action<string>? warning = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        folder = Path.GetFullPath(folder);
+        DataFolder.EnsureExists(folder);
+        var path = Path.Combine(folder, FileName);
+
+        using var openLock = AcquireOpenLock(folder);
+
+        if (Directory.Exists(path))
+            throw Unavailable(folder, $"其中的 {FileName} 是一个文件夹，不是存档文件");
+        RemoveHalfMadeFresh(folder, path);
+        if (!File.Exists(path))
+            CreateFresh(folder, path, warning);
+
+        // Only a file that starts like a database goes to SQLite: given a shorter one, SQLite would delete a
+        // -wal beside it, and we keep everything of a bad file.
+        var connection = StartsLikeADatabase(folder, path) ? OpenConnection(folder, path) : null;
+        try
+        {
+            var values = connection is null ? null : TryLoad(connection, folder);
+            if (connection is null || values is null)
+            {
+                connection?.Dispose();
+                var (aside, companions) = MoveAside(folder, path, path);
+                var also = companions.Count == 0 ? "" : $"（连同它的 {string.Join("、", companions)} 文件）";
+                warning?.Invoke($"存档文件“{path}”已损坏或不是本游戏的存档，已移到“{aside}”{also}，进度从空白开始。");
+                CreateFresh(folder, path, warning);
+                connection = OpenConnection(folder, path);
+                values = TryLoad(connection, folder)
+                         ?? throw Unavailable(folder, "新建的存档文件无法读取");
+            }
+            return new SqliteStore(folder, path, connection, values);
+        }
+        catch
+        {
+            connection?.Dispose();
+            throw;
+        }
+    }
+
+    private SqliteStore(string folder, string path, SqliteConnection connection, Dictionary<string, Entry> values)
+    {
+        Folder = folder;
+        FilePath = path;
+        _connection = connection;
+        _values = values;
+        try
+        {
+            JournalMode = Scalar(connection, "PRAGMA journal_mode = WAL")?.ToString() ?? "";
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            if (JournalMode == "wal" && Checkpointer.TryStart(path) is { } checkpointer)
+            {
+                // The checkpointer copies the WAL back into prefs.db, and our writes do not wait for it. SQLite's
+                // own checkpoint in the commit stays as a safety net only, at twice its usual distance: under a
+                // long unbroken run of writes the WAL can only start over after a checkpoint that no write
+                // overtook, which the background one never is.
+                _checkpointer = checkpointer;
+                Execute(connection, $"PRAGMA wal_autocheckpoint = {SafetyNetCheckpointPages}");
+            }
+            _setInt = Prepare(UpsertSql, SqliteType.Integer, out _setIntKey, out _setIntValue);
+            _setText = Prepare(UpsertSql, SqliteType.Text, out _setTextKey, out _setTextValue);
+            _delete = Prepare("DELETE FROM prefs WHERE key = $key", null, out _deleteKey, out _);
+        }
+        catch (SqliteException e)
+        {
+            _checkpointer?.Dispose();
+            throw Unavailable(folder, Reason(e), e);
+        }
+    }
+
+    public int GetInt(string key) =>
+        _values.TryGetValue(key, out var e) && e.Kind == EntryKind.Int ? e.Int : 0;
+
+    public string GetString(string key) =>
+        _values.TryGetValue(key, out var e) ? e.Text ?? "" : "";
+
+    public string? GetStringOrNull(string key) =>
+        _values.TryGetValue(key, out var e) ? e.Text : null;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <exception cref="StoreUnavailableException">The write could not be committed (disk full, file taken
+    /// away ...); the in-memory copy is then left as it was.</exception>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _setIntKey.Value = key;
+        _setIntValue.Value = value;
+        Commit(_setInt);
+        _values[key] = new Entry(value);
+    }
+
+    /// <inheritdoc cref="SetInt"/>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        value ??= "";
+        _setTextKey.Value = key;
+        _setTextValue.Value = value;
+        Commit(_setText);
+        _values[key] = new Entry(value);
+    }
+
+    /// <inheritdoc cref="SetInt"/>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _deleteKey.Value = key;
+        Commit(_delete);
+        _values.Remove(key);
+    }
+
+    /// <summary>Closes the database. Reads still answer from memory afterwards; writes throw.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _setInt.Dispose();
+        _setText.Dispose();
+        _delete.Dispose();
+        // The checkpointer first, so that ours is the last connection: closing it checkpoints the WAL and
+        // removes the -wal and -shm files.
+        _checkpointer?.Dispose();
+        _connection.Dispose();
+    }
+
+    private void Commit(SqliteCommand command)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+            _checkpointer?.Wrote();
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹“{Folder}”：{Reason(e)}。", e);
+        }
+    }
+
+    private SqliteCommand Prepare(string sql, SqliteType? valueType, out SqliteParameter key, out SqliteParameter value)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        key = command.Parameters.Add("$key", SqliteType.Text);
+        value = valueType is { } t ? command.Parameters.Add("$value", t) : null!;
+        key.Value = "";
+        if (value is not null) value.Value = valueType == SqliteType.Integer ? 0 : "";
+        command.Prepare();
+        return command;
+    }
+
+    private enum EntryKind : byte { Other, Int, Text }
+
+    /// <summary>One key's value in memory: a small struct, so that reads box nothing.</summary>
+    private readonly struct Entry
+    {
+        public readonly string? Text;
+        public readonly int Int;
+        public readonly EntryKind Kind;
+
+        public Entry(int value) { Int = value; Kind = EntryKind.Int; }
+        public Entry(string value) { Text = value; Kind = EntryKind.Text; }
+    }
+}

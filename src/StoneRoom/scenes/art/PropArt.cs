@@ -1,0 +1,71 @@
+using StoneRoom.Platform;
+
+namespace StoneRoom.Scenes.Art;
+
+/// <summary>The small things in the room that answer a tap: a fish bowl, a wind chime, a hanging painting,
+/// the window's valance, a bird at the window and a soap bubble. Each is centred on its object.</summary>
+public static class PropArt
+{
+    /// <summary>A round fish bowl (90 x 80) with a little orange fish.</summary>
+    public static Look FishBowl() => new Sketch()
+        .Shadow(0, 36, 36, 6)
+        .Circle(0, 0, 38, Paint.Gradient(Palette.Sea.WithAlpha(150), Palette.Sea.WithAlpha(220)))
+        .Rect(0, -34, 46, 8, 4, Palette.Glint)
+        .Ellipse(6, 6, 12, 8, Palette.Coral)
+        .Poly(Palette.Coral, new(-4, 6), new(-14, -2), new(-14, 14))
+        .Circle(12, 4, 2, Palette.Ink)
+        .Ellipse(-18, -14, 6, 10, Palette.Glint.WithAlpha(120))
+        .Done("鱼缸");
+
+    /// <summary>A wind chime (50 x 90): a little roof and three hanging tubes.</summary>
+    public static Look WindChime()
+    {
+        var sk = new Sketch().Line(0, -45, 0, -30, 2, Palette.WoodDark)
+            .Poly(Palette.Rose, new(-22, -18), new(0, -32), new(22, -18));
+        foreach (var (x, len) in new[] { (-12f, 34f), (0f, 44f), (12f, 30f) })
+            sk.Line(x, -18, x, -18 + len, 2, Palette.WoodDark).Rect(x, -8 + len / 2, 7, len * 0.6f, 3, Palette.Gold);
+        return sk.Circle(0, 36, 7, Palette.Lilac).Done("风铃");
+    }
+
+    /// <summary>A hanging scroll painting (80 x 130): hills and a sun.</summary>
+    public static Look Painting() => new Sketch()
+        .Rect(0, -60, 90, 10, 5, Palette.WoodDark)
+        .Rect(0, 0, 76, 112, 6, Paint.Gradient(Palette.Paper, Palette.Cream))
+        .Circle(16, -22, 10, Palette.Coral)
+        .Ellipse(-12, 22, 34, 20, Palette.Mint)
+        .Ellipse(18, 30, 26, 14, Palette.Leaf)
+        .Rect(0, 60, 90, 10, 5, Palette.WoodDark)
+        .Done("挂画");
+
+    /// <summary>The window's valance (200 x 50): a scalloped pink cloth.</summary>
+    public static Look Valance()
+    {
+        var sk = new Sketch().Rect(0, -14, 200, 22, 8, Palette.Rose);
+        for (var i = 0; i < 5; i++)
+            sk.Circle(-80 + 40 * i, 0, 20, Palette.Deep(Palette.Rose, 0.1f));
+        return sk.Done("窗帘");
+    }
+
+    /// <summary>A round little bird (56 x 48) that visits the window sill.</summary>
+    public static Look Bird() => new Sketch()
+        .Ellipse(0, 4, 24, 20, Paint.Gradient(Palette.Butter, Palette.Gold))
+        .Ellipse(-6, 8, 12, 8, Palette.Deep(Palette.Butter, 0.15f))
+        .Poly(Palette.Coral, new(22, 0), new(32, 4), new(22, 8))
+        .Circle(12, -2, 3, Palette.Ink)
+        .Ellipse(6, 10, 5, 3, Palette.Blush)
+        .Done("小鸟");
+
+    /// <summary>A soap bubble (40 x 40).</summary>
+    public static Look Bubble() => new Sketch()
+        .Ring(0, 0, 18, 3, Palette.Sea.WithAlpha(200))
+        .Circle(0, 0, 16, Palette.Sea.WithAlpha(50))
+        .Ellipse(-6, -7, 5, 3, Palette.Glint)
+        .Done("泡泡");
+
+    /// <summary>A round hint on a stone in the storage that it can be put on show (drawn at the stone's scale).</summary>
+    public static Look ShowHint() => new Sketch()
+        .Circle(52, -48, 26, Palette.Mint)
+        .Ring(52, -48, 26, 4, Palette.Paper)
+        .Label(52, -50, "↑", 34, Palette.Ink)
+        .Done("摆上");
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using StoneRoom.Desktop.Window;
+
+namespace StoneRoom.Desktop.Tests;
+
+/// <summary>The built program run as the player runs it, in a process of its own, headless and in its window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-program-").FullName;
+
+    /// <summary>Runs the program with its saves in this test's own folder, never the user's.</summary>
+    private (int Code, string Out, string Err) Run(params string[] args) => RunProgram(["--data-dir", _folder, .. args]);
+
+    private static (int Code, string Out, string Err) RunProgram(string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
+        var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the program did not end");
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private string Script(string text)
+    {
+        var path = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Headless_play_exits_0_when_every_expectation_holds_and_1_naming_the_line_that_did_not()
+    {
+        Assert.Equal(0, Run("--headless", "--play", Script("frames 2\nwait 0.1\n")).Code);
+
+        var (code, _, err) = Run("--headless", "--play", Script("frames 1\n# look for it\nexpect-shown 不存在的对象\n"));
+        Assert.Equal(1, code);
+        Assert.Contains("第 3 行「expect-shown 不存在的对象」", err);
+        Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_script_that_cannot_be_read_fails_on_its_line_before_anything_runs()
+    {
+        var (code, _, err) = Run("--headless", "--play", Script("frames 1\nleap 3\n"));
+        Assert.Equal(1, code);
+        Assert.Contains("第 2 行「leap 3」", err);
+    }
+
+    [Theory]
+    [InlineData("--frames", "-1")]
+    [InlineData("--scene", "没有这个场景")]
+    [InlineData("--font", "/no/such/font.ttf")]
+    [InlineData("--play", "/no/such/script.txt")]
+    public void A_wrong_argument_prints_one_line_and_exits_2(params string[] args)
+    {
+        var (code, output, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_used_is_named_in_one_line_with_exit_4()
+    {
+        var aFile = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(aFile, "");
+        var (code, _, err) = RunProgram(["--data-dir", aFile, "--headless", "--frames", "1"]);
+        Assert.Equal(4, code);
+        Assert.Contains(aFile, err);
+        Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font"])
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void The_window_writes_its_last_frame_and_keeps_the_terminal_quiet()
+    {
+        var shot = Path.Combine(_folder, "last.png");
+        var (code, output, err) = Run("--frames", "5", "--screenshot", shot);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);          // no device, no font complaints, no graphics chatter
+        Assert.DoesNotContain("INFO", output);
+        var pixels = Pixels.Read(shot);
+        Assert.Equal((Canvas.Width, Canvas.Height), (pixels.Width, pixels.Height));
+    }
+
+    [Fact]
+    public void A_script_in_the_window_takes_shots_as_it_goes()
+    {
+        var shot = Path.Combine(_folder, "during.png");
+        var (code, _, err) = Run("--play", Script($"frames 2\nshot {shot}\n"));
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.True(File.Exists(shot));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

@@ -1,0 +1,41 @@
+using StoneRoom.Desktop.Audio;
+using StoneRoom.Scenes.Art;
+
+namespace StoneRoom.Desktop.Tests;
+
+public class SoundTests
+{
+    [Fact]
+    public void Every_sound_the_scenes_name_is_synthesized_audible_and_unclipped()
+    {
+        foreach (var name in SoundNames.All)
+        {
+            var samples = SoundRecipes.Make(name);
+            Assert.True(samples is { Length: > 0 }, $"no samples for '{name}'");
+            var peak = samples.Max(MathF.Abs);
+            Assert.True(peak is > 0.3f and <= 1f, $"'{name}' peaks at {peak}");
+            Assert.DoesNotContain(samples, float.IsNaN);
+        }
+        Assert.Null(SoundRecipes.Make("no-such-sound"));
+    }
+
+    [Fact]
+    public void The_tune_is_long_and_fades_to_silence_before_it_loops()
+    {
+        var tune = SoundRecipes.Make(SoundNames.Music)!;
+        Assert.True(tune.Length > 10 * Synth.SampleRate);
+        var tail = tune[^(Synth.SampleRate / 50)..];  // the last 20 ms
+        Assert.True(tail.Max(MathF.Abs) < 0.02f, "the loop would click where it joins");
+    }
+
+    [Fact]
+    public void Samples_become_a_mono_16_bit_wave()
+    {
+        var wav = Wav.Encode([0f, 1f, -1f, 2f], 8000);
+        Assert.Equal("RIFF"u8.ToArray(), wav[..4]);
+        Assert.Equal(44 + 8, wav.Length);
+        Assert.Equal(8000, BitConverter.ToInt32(wav, 24));
+        Assert.Equal([0, short.MaxValue, -short.MaxValue, short.MaxValue],
+            Enumerable.Range(0, 4).Select(i => (int)BitConverter.ToInt16(wav, 44 + 2 * i)));
+    }
+}
