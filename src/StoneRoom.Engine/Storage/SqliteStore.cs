@@ -57,6 +57,11 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private const string UpsertSql =
         "INSERT INTO prefs(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
 
+    // Microsoft.Data.Sqlite hands a long string to SQLite as NUL-terminated text, so a string holding U+0000
+    // would be cut there. Such a string goes in as the bytes of the database's own text encoding, cast to text.
+    private const string UpsertBytesAsTextSql =
+        "INSERT INTO prefs(key, value) VALUES ($key, CAST($value AS TEXT)) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _setInt;
     private readonly SqliteParameter _setIntKey;
@@ -64,6 +69,10 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private readonly SqliteCommand _setText;
     private readonly SqliteParameter _setTextKey;
     private readonly SqliteParameter _setTextValue;
+    private readonly SqliteCommand _setBytesAsText;
+    private readonly SqliteParameter _setBytesKey;
+    private readonly SqliteParameter _setBytesValue;
+    private readonly System.Text.Encoding _textEncoding;
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly Dictionary<string, Entry> _values;
@@ -149,6 +158,13 @@ public sealed partial class SqliteStore : IStore, IDisposable
             }
             _setInt = Prepare(UpsertSql, SqliteType.Integer, out _setIntKey, out _setIntValue);
             _setText = Prepare(UpsertSql, SqliteType.Text, out _setTextKey, out _setTextValue);
+            _setBytesAsText = Prepare(UpsertBytesAsTextSql, SqliteType.Blob, out _setBytesKey, out _setBytesValue);
+            _textEncoding = Scalar(connection, "PRAGMA encoding")?.ToString() switch
+            {
+                "UTF-16le" => System.Text.Encoding.Unicode,
+                "UTF-16be" => System.Text.Encoding.BigEndianUnicode,
+                _ => new System.Text.UTF8Encoding(false),
+            };
             _delete = Prepare("DELETE FROM prefs WHERE key = $key", null, out _deleteKey, out _);
         }
         catch (SqliteException e)
@@ -187,9 +203,18 @@ public sealed partial class SqliteStore : IStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         value ??= "";
-        _setTextKey.Value = key;
-        _setTextValue.Value = value;
-        Commit(_setText);
+        if (value.Contains('\0'))
+        {
+            _setBytesKey.Value = key;
+            _setBytesValue.Value = _textEncoding.GetBytes(value);
+            Commit(_setBytesAsText);
+        }
+        else
+        {
+            _setTextKey.Value = key;
+            _setTextValue.Value = value;
+            Commit(_setText);
+        }
         _values[key] = new Entry(value);
     }
 
@@ -210,6 +235,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         _disposed = true;
         _setInt.Dispose();
         _setText.Dispose();
+        _setBytesAsText.Dispose();
         _delete.Dispose();
         // The checkpointer first, so that ours is the last connection: closing it checkpoints the WAL and
         // removes the -wal and -shm files.
@@ -237,7 +263,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         key = command.Parameters.Add("$key", SqliteType.Text);
         value = valueType is { } t ? command.Parameters.Add("$value", t) : null!;
         key.Value = "";
-        if (value is not null) value.Value = valueType == SqliteType.Integer ? 0 : "";
+        if (value is not null) value.Value = valueType switch { SqliteType.Integer => 0, SqliteType.Blob => new byte[] { 0 }, _ => "" };
         command.Prepare();
         return command;
     }
