@@ -1,0 +1,2 @@
+// Starts the runtime, writes one line and ends.
+System.Console.WriteLine("ok");
