@@ -16,15 +16,17 @@ public static class DecorationArt
     private static readonly string[] Names =
         ["帽子", "蝴蝶结", "小花", "眼镜", "皇冠", "围巾", "星星", "嫩芽", "耳机", "派对帽", "小胡子", "樱桃"];
 
-    private static readonly Look[] Icons = Enumerable.Range(1, Count).Select(DrawIcon).ToArray();
-    private static readonly Look[,] Worn = DrawWorn();
+    // Drawn when first asked for: the title card wears one of the 120 looks, and drawing them all before the
+    // first frame was most of the program's start.
+    private static readonly Look?[] Icons = new Look?[Count];
+    private static readonly Look?[,] Worn = new Look?[StoneArt.Count, Count];
 
     /// <summary>Decoration <paramref name="d"/> (1 to 12) as a shop icon, named "zhuangshi" + d + "icon".</summary>
-    public static Look Decoration(int d) => Icons[Index(d)];
+    public static Look Decoration(int d) => Icons[Index(d)] ??= DrawIcon(d);
 
     /// <summary>Decoration <paramref name="d"/> as worn by stone <paramref name="stone"/>, in the stone's
     /// coordinates; named like the scene object that shows it ("zhuangshi", stone − 1 zeros, then d).</summary>
-    public static Look OnStone(int stone, int d) => Worn[StoneIndex(stone), Index(d)];
+    public static Look OnStone(int stone, int d) => Worn[StoneIndex(stone), Index(d)] ??= DrawWorn(stone, d);
 
     /// <summary>The decoration's name, for a shop line.</summary>
     public static string Name(int d) => Names[Index(d)];
@@ -41,17 +43,11 @@ public static class DecorationArt
         return Look.Of("zhuangshi" + d + "icon", LookGeometry.FitInto(sk.Shapes, IconSize));
     }
 
-    private static Look[,] DrawWorn()
+    private static Look DrawWorn(int stone, int d)
     {
-        var worn = new Look[StoneArt.Count, Count];
-        for (var s = 1; s <= StoneArt.Count; s++)
-            for (var d = 1; d <= Count; d++)
-            {
-                var sk = new Sketch();
-                DecorationShapes.Draw(d, sk, StoneArt.Anchors(s), StoneArt.Body(s));
-                worn[s - 1, d - 1] = sk.Done(ObjectName(s, d));
-            }
-        return worn;
+        var sk = new Sketch();
+        DecorationShapes.Draw(d, sk, StoneArt.Anchors(stone), StoneArt.Body(stone));
+        return sk.Done(ObjectName(stone, d));
     }
 
     private static int Index(int d) => d is >= 1 and <= Count

@@ -22,11 +22,12 @@ public static class StoneArt
     public const float Bottom = 55;
 
     private static readonly StoneDesign[] Designs = StoneDesigns.All;
-    private static readonly Look[] Looks = Enumerable.Range(1, Count).Select(Draw).ToArray();
+    // Drawn when first asked for, so that the first frame waits only for the stones it shows.
+    private static readonly Look?[] Looks = new Look?[Count];
     private static readonly StoneAnchors[] AnchorSet = Designs.Select(AnchorsOf).ToArray();
 
     /// <summary>Stone <paramref name="k"/> (1 to 9), named "shi" + k.</summary>
-    public static Look Stone(int k) => Looks[Index(k)];
+    public static Look Stone(int k) => Looks[Index(k)] ??= Draw(k);
 
     /// <summary>Where decorations go on stone <paramref name="k"/> (1 to 9).</summary>
     public static StoneAnchors Anchors(int k) => AnchorSet[Index(k)];
