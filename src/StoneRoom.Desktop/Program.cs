@@ -37,6 +37,9 @@ public static class Program
         if (options.Play is { } scriptPath && ReadScript(scriptPath, out script) is { } refused)
             return refused;
 
+        // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
+        // save opens and the first scene is built.
+        var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
         try
         {
             using var store = StoreFactory.Open(options.DataDir);
@@ -48,7 +51,7 @@ public static class Program
             if (options.Headless)
                 return HeadlessLoop.Run(run);
 
-            var fonts = FontFinder.Find(chosenFont);
+            var fonts = findFonts!.GetAwaiter().GetResult();
             if (!fonts.DrawsChinese)
                 Console.Error.WriteLine(FontFinder.NoChineseFontHint);
             return WindowLoop.Run(run, fonts, options.Screenshot);
