@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# Whole-process start of the game against the bare programs, side by side in one run: median wall time and
+# median peak memory (resident set) over RUNS runs of each, the commands interleaved so that a busy moment
+# of the machine falls on all of them alike.
+#
+#   bench/startup.sh            the build output, as play.sh runs it (dotnet <dll>)
+#   bench/startup.sh --r2r      ahead-of-time compiled (ReadyToRun) publishes of all three programs
+#   RUNS=31 bench/startup.sh    more runs
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if [ -z "${DISPLAY:-}" ] && [ -z "${STARTUP_UNDER_XVFB:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    STARTUP_UNDER_XVFB=1 exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+fi
+
+runs=${RUNS:-15}
+out=bench/out
+mkdir -p "$out"
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+
+if [ "${1:-}" = "--r2r" ]; then
+    mode="ReadyToRun publish"
+    for p in src/StoneRoom.Desktop bench/BareWindow bench/BareConsole; do
+        dotnet publish "$p" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+            -o "$out/$(basename "$p")" --nologo -v quiet >/dev/null
+    done
+    game=("$out/StoneRoom.Desktop/StoneRoom.Desktop")
+    window=("$out/BareWindow/BareWindow")
+    console=("$out/BareConsole/BareConsole")
+else
+    mode="build output, dotnet <dll>"
+    dotnet build StoneRoom.slnx -c Release --nologo -v quiet >/dev/null
+    game=(dotnet src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll)
+    window=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll)
+    console=(dotnet bench/BareConsole/bin/Release/net10.0/BareConsole.dll)
+fi
+
+# The bare window loads the face the game would pick: fontconfig's choice for Chinese.
+font_file=$(fc-match -f '%{file}' 'sans-serif:lang=zh-cn')
+font_face=$(fc-match -f '%{index}' 'sans-serif:lang=zh-cn')
+
+names=("game window --frames 1" "bare window" "game --headless --frames 1" "bare console")
+commands=(
+    "${game[*]} --frames 1 --data-dir $data"
+    "${window[*]} $font_file $font_face"
+    "${game[*]} --headless --frames 1 --data-dir $data"
+    "${console[*]}"
+)
+
+# One run: prints "milliseconds kilobytes".
+measure() {
+    local start end
+    start=$EPOCHREALTIME
+    # shellcheck disable=SC2086 # the command is meant to split into its words
+    /usr/bin/time -f '%M' -o "$data/rss" $1 >/dev/null 2>&1
+    end=$EPOCHREALTIME
+    echo "$(( (${end/./} - ${start/./}) / 1000 )) $(tail -1 "$data/rss")"
+}
+
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : int((v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
+
+# A first run of each fills the file cache and creates the save; it is not counted.
+for c in "${commands[@]}"; do measure "$c" >/dev/null; done
+declare -A ms kb
+for ((r = 0; r < runs; r++)); do
+    for i in "${!commands[@]}"; do
+        read -r t m < <(measure "${commands[$i]}")
+        ms[$i]+="$t "
+        kb[$i]+="$m "
+    done
+done
+
+echo "start of the whole process, $mode: median of $runs runs ($(nproc) cores, $(date -u +%Y-%m-%d))"
+printf '%-28s %10s %14s\n' "program" "wall ms" "peak RSS MB"
+for i in "${!commands[@]}"; do
+    med_ms[$i]=$(tr ' ' '\n' <<<"${ms[$i]}" | grep . | median)
+    med_kb[$i]=$(tr ' ' '\n' <<<"${kb[$i]}" | grep . | median)
+    printf '%-28s %10d %14.1f\n' "${names[$i]}" "${med_ms[$i]}" "$(bc -l <<<"${med_kb[$i]} / 1024")"
+done
+printf 'window:   time %.2fx, memory %.2fx of the bare window (targets 1.5x, 1.3x)\n' \
+    "$(bc -l <<<"${med_ms[0]} / ${med_ms[1]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[1]}")"
+printf 'headless: time %.2fx of the bare console (target 2x), memory %.2fx\n' \
+    "$(bc -l <<<"${med_ms[2]} / ${med_ms[3]}")" "$(bc -l <<<"${med_kb[2]} / ${med_kb[3]}")"
