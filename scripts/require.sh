@@ -3,7 +3,7 @@
 
 # Debian packages: the .NET SDK comes from elsewhere; these are the window, GL, virtual screen and a font
 # with Chinese glyphs.
-APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fonts-noto-cjk)
+APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig fonts-noto-cjk fonts-dejavu-core)
 
 missing_packages() {
     local p missing=()

@@ -75,7 +75,13 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return Refuse($"无法读取脚本「{path}」：{e.Message}");
+            var why = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "文件不存在",
+                UnauthorizedAccessException => "没有读取它的权限",
+                _ => "读取时出错",
+            };
+            return Refuse($"无法读取脚本「{path}」：{why}");
         }
         var (commands, problem) = ScriptParser.Parse(text);
         if (problem is not null)

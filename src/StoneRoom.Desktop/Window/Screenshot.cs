@@ -53,7 +53,8 @@ internal static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"无法写入截图「{path}」：{e.Message}";
+            var why = e is UnauthorizedAccessException ? "没有写入的权限" : e is IOException ? "写入时出错（磁盘满了，或路径不对）" : "路径无效";
+            return $"无法写入截图「{path}」：{why}";
         }
     }
 }

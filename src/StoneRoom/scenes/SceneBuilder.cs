@@ -65,6 +65,14 @@ public sealed class SceneBuilder
         return button;
     }
 
+    /// <summary>Makes a panel or card catch the presses that land on it, so that they do not reach the room
+    /// below; its own controls, drawn after it, still answer first.</summary>
+    public static T CatchesTaps<T>(T picture) where T : Widget
+    {
+        picture.Object.AddWidget(new Button());
+        return picture;
+    }
+
     /// <summary>A sound source on its own object.</summary>
     public SoundSource Sound(SceneObject parent, string name, string sound, float length, bool loop = false,
         bool playOnLoad = false) =>

@@ -42,16 +42,18 @@ public class ScenesDocTests
             text.Append($"\n### \"{name}\"\n\n| control | calls | the player sees |\n|---|---|---|\n");
             foreach (var obj in host.CurrentScene!.AllObjects())
                 if (obj.GetWidget<Button>() is { } button)
-                    text.Append($"| `{obj.Name}` | {string.Join(", ", Calls(button).Select(c => $"`{c}`"))} | {Sees(obj)} |\n");
+                    text.Append($"| `{obj.Name}` | {Calls(button)} | {Sees(obj)} |\n");
         }
         return text.ToString() + "\n";
     }
 
-    private static IEnumerable<string> Calls(Button button)
+    private static string Calls(Button button)
     {
         var listeners = (Delegate?)typeof(Button).GetField("Click", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(button);
-        foreach (var d in (listeners?.GetInvocationList() ?? []).Concat(button.Bindings))
-            yield return d.Target is Component c ? $"{c.GetType().Name}.{d.Method.Name}" : "shanchushuju.TiaoZhuanSphere";
+        var calls = (listeners?.GetInvocationList() ?? []).Concat(button.Bindings)
+            .Select(d => d.Target is Component c ? $"`{c.GetType().Name}.{d.Method.Name}`" : "`shanchushuju.TiaoZhuanSphere`")
+            .ToList();
+        return calls.Count > 0 ? string.Join(", ", calls) : "nothing: the panel keeps taps from what is under it";
     }
 
     private static string Sees(SceneObject obj)

@@ -61,7 +61,7 @@ internal static class RoomHud
         room.Hearts.huodeshitou = Notice(b, notices, "huodeshitou", UiArt.StoneObtained());
         room.Scrolls.goumaichenggong = Notice(b, notices, "goumaichenggong", UiArt.PurchaseSuccess());
 
-        var privacy = b.Picture(notices, "yinsi1", PanelArt.PrivacyCard(), 0, -40, 420, 520);
+        var privacy = SceneBuilder.CatchesTaps(b.Picture(notices, "yinsi1", PanelArt.PrivacyCard(), 0, -40, 420, 520));
         var closer = notices.AddComponent<yinsixiangguan>();
         closer.yinsi1 = privacy;
         notices.AddComponent<yinsi>().yinsi1 = privacy;

@@ -22,7 +22,7 @@ internal static class RoomPanels
     private static void BuildTasks(RoomParts room)
     {
         var b = room.B;
-        var panel = b.Picture(room.Canvas, "小任务", Looks.Panel(480, 640, "小任务", Palette.Butter), 0, -40, 480, 640, shown: false).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "小任务", Looks.Panel(480, 640, "小任务", Palette.Butter), 0, -40, 480, 640, shown: false)).Object;
         room.Tasks.panel = panel;
         var h = room.Hearts;
         var s = room.Scrolls;
@@ -53,7 +53,7 @@ internal static class RoomPanels
     private static void BuildNaming(RoomParts room)
     {
         var b = room.B;
-        var panel = b.Picture(room.Canvas, "取名", Looks.Panel(480, 720, "给石头取名", Palette.Peach), 0, -40, 480, 720, shown: false).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "取名", Looks.Panel(480, 720, "给石头取名", Palette.Peach), 0, -40, 480, 720, shown: false)).Object;
         room.Naming.panel = panel;
         // The rows run every frame from an object that is always shown, so the plates carry the names even
         // while the naming page is closed.
@@ -85,7 +85,7 @@ internal static class RoomPanels
         var opener = room.Add<kai>();
         b.Control(c, "kai.kaikai", UiArt.ButtonPlate(96, 56, Palette.Lilac, "设置"), RoomHud.BarX(4), RoomHud.BarY, 96, 56, true, opener.kaikai);
 
-        var panel = b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, -60, 420, 480, shown: false).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, -60, 420, 480, shown: false)).Object;
         panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway }).AddClip(Clips.Fade());
         opener.xitong = panel;
         Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);

@@ -23,7 +23,7 @@ internal static class RoomShops
     private static void BuildStoneShop(RoomParts room)
     {
         var b = room.B;
-        var panel = b.Picture(room.Canvas, "石头店", PanelArt.StoneShop(), 0, -40, 480, 640, shown: false).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "石头店", PanelArt.StoneShop(), 0, -40, 480, 640, shown: false)).Object;
         room.StoneShop.panel = panel;
         var forSale = panel.AddComponent<goumaiController>();
         var owned = panel.AddComponent<qingkongController>();
@@ -46,7 +46,7 @@ internal static class RoomShops
     {
         var b = room.B;
         var scrolls = room.Scrolls;
-        var panel = b.Picture(room.Canvas, "装饰店", PanelArt.DecorationShop(), 0, -40, 480, 640, shown: false).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "装饰店", PanelArt.DecorationShop(), 0, -40, 480, 640, shown: false)).Object;
         room.DecorationShop.panel = panel;
         var forSale = panel.AddComponent<maidaojuController>();
         var owned = panel.AddComponent<huandaojuController>();
