@@ -12,7 +12,7 @@ public sealed class ProgramTests : IDisposable
     /// <summary>Runs the program with its saves in this test's own folder, never the user's.</summary>
     private (int Code, string Out, string Err) Run(params string[] args) => RunProgram(["--data-dir", _folder, .. args]);
 
-    private static (int Code, string Out, string Err) RunProgram(string[] args)
+    internal static (int Code, string Out, string Err) RunProgram(string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
         var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
