@@ -11,13 +11,17 @@ public abstract class NameEntry : Component
 {
     private bool _listening;
 
+    // The rows are read once: the scene assigns the fields before the first frame and never again, and
+    // building them anew every frame was the one allocation of a steady room frame.
+    private NameRow[]? _rows;
+
     /// <summary>The rows served, in the order they are served each frame.</summary>
     protected abstract NameRow[] Rows();
 
     protected internal override void Update()
     {
         var store = Host.Store;
-        foreach (var row in Rows())
+        foreach (var row in _rows ??= Rows())
         {
             if (row.Label is not null)
                 row.Label.Text = store.GetString(row.Key);
@@ -25,11 +29,15 @@ public abstract class NameEntry : Component
                 row.Field.Text = store.GetString(row.Key);
             // Attached only after the first fill, so showing the stored name does not write it back.
             if (!_listening)
-            {
-                var write = row.Write;
-                row.Field.TextChanged += text => write(store, text);
-            }
+                Listen(row, store);
         }
         _listening = true;
+    }
+
+    // On its own, so that the listener's captured store is allocated once, not in every frame's Update.
+    private static void Listen(NameRow row, IStore store)
+    {
+        var write = row.Write;
+        row.Field.TextChanged += text => write(store, text);
     }
 }
