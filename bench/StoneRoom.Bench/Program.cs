@@ -1,8 +1,10 @@
 using BenchmarkDotNet.Running;
 using StoneRoom.Bench;
 
-// `hour` runs an hour of the room and reports memory growth; anything else picks benchmarks, e.g.
-// `--filter *Record*`. See docs/performance.md.
+// `hour` runs an hour of the room and reports memory growth; `alloc` counts what a room frame allocates;
+// anything else picks benchmarks, e.g. `--filter *Record*`. See docs/performance.md.
+if (args is ["alloc"])
+    return AllocHunt.Run();
 if (args is ["hour"])
     return HourOfRoom.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

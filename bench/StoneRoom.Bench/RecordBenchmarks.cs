@@ -12,7 +12,8 @@ namespace StoneRoom.Bench;
 /// The progress record's text, ours against the general serializers writing and reading the very same
 /// text. Each category's baseline is ours, so a ratio says how many times slower the other one is.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
+[SimpleJob(warmupCount: 3, iterationCount: 10)]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class RecordBenchmarks

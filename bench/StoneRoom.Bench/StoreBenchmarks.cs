@@ -7,7 +7,8 @@ namespace StoneRoom.Bench;
 /// The SQLite store: a committed write (each call is one committed statement, WAL + synchronous=NORMAL) and a
 /// read from the in-memory copy. Targets: a write at most 100 us; a read at most 50 ns with 0 bytes allocated.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
+[SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class StoreBenchmarks
 {
     private string _folder = "";
