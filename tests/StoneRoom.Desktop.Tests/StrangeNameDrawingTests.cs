@@ -13,7 +13,9 @@ public sealed class StrangeNameDrawingTests(WindowFixture window)
     public static TheoryData<string, bool> Names => new()
     {
         { "🪨石头👨‍👩‍👧‍👦🏳️‍🌈👍🏽", true },
-        { "e\u0301\u0308\u0323 字\u20DD n\u0303", true },
+        // Stacked combining marks once made the glyph atlas write past its image and took the process down.
+        { "e\u0301\u0308\u0323字\u20DD n\u0303\u0300\u0301\u0302\u0303\u0304\u0305", true },
+        { "\u0301\u20DD\u0305\u0323", false },
         { "שלום سلام \u202Eabc\u202C \u200F", true },
         { "a\tb\nc\r\0d\u0007\u001B[31m\u007F\u0085\u2028\uFEFF\u200B", true },
         { "\0\u0007\u200B\uFEFF", false },

@@ -25,8 +25,22 @@ internal sealed class GlyphAtlas : IDisposable
     public void Want(string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (!Rune.IsControl(rune) && !_pageOf.ContainsKey(rune.Value) && !_missing.Contains(rune.Value))
+            if (!IsSkipped(rune.Value) && !_pageOf.ContainsKey(rune.Value) && !_missing.Contains(rune.Value))
                 _pending.Add(rune.Value);
+    }
+
+    /// <summary>
+    /// Characters that are not drawn: controls, and the combining marks that sit on the character before them.
+    /// Drawing glyph by glyph cannot place a mark on its base, and some mixes of marks make Raylib's atlas
+    /// packing write past its image; the text itself is kept whole, only its drawing leaves them out.
+    /// </summary>
+    public static bool IsSkipped(int codepoint)
+    {
+        if (!Rune.IsValid(codepoint))
+            return true;
+        var rune = new Rune(codepoint);
+        return Rune.IsControl(rune) || Rune.GetUnicodeCategory(rune) is
+            System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
     }
 
     /// <summary>Renders the characters asked for since the last build: one page per face that supplies some.</summary>

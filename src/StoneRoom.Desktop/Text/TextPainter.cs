@@ -26,9 +26,11 @@ internal sealed class TextPainter(GlyphAtlas atlas)
         var pen = topLeft;
         foreach (var rune in line.EnumerateRunes())
         {
+            if (GlyphAtlas.IsSkipped(rune.Value))
+                continue;
             if (atlas.IsMissing(rune.Value))
                 MissingBox(pen, size, color);
-            else if (rune.Value != ' ' && !Rune.IsControl(rune))
+            else if (rune.Value != ' ')
                 Raylib.DrawTextCodepoint(atlas.PageOf(rune.Value), rune.Value, pen, size, color);
             pen.X += Advance(rune.Value, size);
         }
@@ -81,6 +83,8 @@ internal sealed class TextPainter(GlyphAtlas atlas)
 
     private float Advance(int codepoint, float size)
     {
+        if (GlyphAtlas.IsSkipped(codepoint))
+            return 0;
         if (atlas.IsMissing(codepoint))
             return size * 0.9f;
         var page = atlas.PageOf(codepoint);
