@@ -5,9 +5,16 @@ set -euo pipefail
 cd "$(dirname "$0")"
 source ./scripts/require.sh
 require_tools
-# Quiet when the build succeeds; its full report when it does not.
-if ! build_log=$(dotnet build src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --nologo 2>&1); then
-    echo "$build_log" >&2
-    exit 1
+# The game is compiled ahead of time (ReadyToRun) so that it starts quickly; where that cannot be done
+# (no compiler package for this machine), the plain build runs instead. Quiet when it works; the full
+# report when nothing builds.
+game=out/game/StoneRoom.Desktop.dll
+if ! build_log=$(dotnet publish src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --use-current-runtime \
+        --self-contained false -p:PublishReadyToRun=true -o out/game --nologo 2>&1); then
+    game=src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll
+    if ! build_log=$(dotnet build src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --nologo 2>&1); then
+        echo "$build_log" >&2
+        exit 1
+    fi
 fi
-run_with_display dotnet src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll "$@"
+run_with_display dotnet "$game" "$@"

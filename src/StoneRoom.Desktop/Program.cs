@@ -42,11 +42,14 @@ public static class Program
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
         try
         {
-            using var store = StoreFactory.Open(options.DataDir);
+            // The save opens on another thread while the first scene is built; any failure to open it is
+            // reported before the first frame.
+            using var store = new OpeningStore(() => StoreFactory.Open(options.DataDir));
             using var host = new GameHost(catalog, store, options.Seed is { } seed ? new Random(seed) : null);
             host.Logged += Console.Out.WriteLine;
             using var stop = new StopSignal();
             host.Open(first);
+            store.WaitUntilOpen();
             var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop);
             if (options.Headless)
                 return HeadlessLoop.Run(run);
