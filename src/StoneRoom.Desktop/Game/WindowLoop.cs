@@ -44,7 +44,9 @@ internal static class WindowLoop
         var frameLimit = run.FrameLimit ?? long.MaxValue;
         bool Running() => !host.HasQuit && runner?.Finished != true && frames < frameLimit;
         bool Interrupted() => window.CloseRequested || run.Stop.Requested;
-        var owed = 0.0;
+        // The first frame is owed at once: the scene steps before it is first drawn, and a short run
+        // (--frames 1) draws and presents one frame instead of first waiting out a frame's length.
+        var owed = (double)Step;
         // Closing the window or Ctrl+C ends the loop; the quit below is the one the quit control makes.
         while (Running() && !Interrupted())
         {
