@@ -58,6 +58,9 @@ public sealed class GameHost : IHost, IDisposable
     /// <summary>Every component of the current scene, in creation order (scene order, then copies).</summary>
     public IReadOnlyList<Component> Components => _runtime.Components;
 
+    /// <summary>Every sound source of the current scene, copies included; empty once the host has quit.</summary>
+    public IReadOnlyList<SoundSource> SoundSources => _runtime.Sounds;
+
     /// <summary>Loads a scene at once, from outside a frame: builds it, creates every component and starts
     /// those shown in the scene. Inside a frame use <see cref="LoadScene"/>.</summary>
     public void Open(string sceneName)

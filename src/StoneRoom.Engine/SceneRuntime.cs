@@ -14,6 +14,7 @@ internal sealed class SceneRuntime(IHost host)
 
     public Scene? Scene { get; private set; }
     public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<SoundSource> Sounds => _sounds;
 
     /// <summary>Makes <paramref name="scene"/> current: creates every component, also on hidden objects,
     /// starts the sounds that play on load, then starts every component shown in the scene.</summary>

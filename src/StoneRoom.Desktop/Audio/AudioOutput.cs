@@ -40,22 +40,33 @@ internal sealed class AudioOutput : IDisposable
 
     /// <summary>Brings every voice in line with its source: started when the source started again, stopped
     /// when it stopped, restarted while a looping source keeps playing. Voices of sources gone are freed.</summary>
-    public void Sync(Scene? scene)
+    public void Sync(IReadOnlyList<SoundSource> sources)
     {
         if (!Ready)
             return;
         foreach (var voice in _voices.Values)
             voice.Seen = false;
-        if (scene is not null)
-            foreach (var obj in scene.AllObjects())
-                if (obj.GetWidget<SoundSource>() is { } source && VoiceFor(source) is { } voice)
-                    Follow(source, voice);
+        foreach (var source in sources)
+            if (VoiceFor(source) is { } voice)
+                Follow(source, voice);
+        // Runs every frame: the list of voices gone is made only on a frame that has some.
+        if (_voices.Count == CountSeen())
+            return;
         foreach (var (source, voice) in _voices.Where(v => !v.Value.Seen).ToList())
         {
             Raylib.StopSound(voice.Alias);
             Raylib.UnloadSoundAlias(voice.Alias);
             _voices.Remove(source);
         }
+    }
+
+    private int CountSeen()
+    {
+        var seen = 0;
+        foreach (var voice in _voices.Values)
+            if (voice.Seen)
+                seen++;
+        return seen;
     }
 
     private static void Follow(SoundSource source, Voice voice)

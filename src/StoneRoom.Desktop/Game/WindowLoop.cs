@@ -66,7 +66,7 @@ internal static class WindowLoop
                 frames++;
             }
             // Voices follow their sound sources.
-            audio.Sync(host.CurrentScene);
+            audio.Sync(host.SoundSources);
             // Draw the canvas into the window and show it.
             window.Present(DrawCanvas);
         }
@@ -74,7 +74,7 @@ internal static class WindowLoop
         if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
             Console.Error.WriteLine(problem);
         host.Shutdown();
-        audio.Sync(null);
+        audio.Sync([]);
         return RunSettings.Outcome(runner);
     }
 }
