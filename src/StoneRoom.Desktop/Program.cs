@@ -30,8 +30,8 @@ public static class Program
             return Refuse($"没有名为「{first}」的场景；可用的场景：{string.Join("、", catalog.Names)}");
 
         FontFile? chosenFont = null;
-        if (options.Font is { } fontPath && (chosenFont = FontFile.Load(fontPath)) is null)
-            return Refuse($"无法读取字体文件「{fontPath}」：它不存在，或不是 .ttf、.otf、.ttc 字体");
+        if (options.Font is { } fontPath && (chosenFont = FontFile.Load(fontPath, 0, out var fontProblem)) is null)
+            return Refuse($"无法使用字体文件「{fontPath}」：{fontProblem}");
 
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.Play is { } scriptPath && ReadScript(scriptPath, out script) is { } refused)
