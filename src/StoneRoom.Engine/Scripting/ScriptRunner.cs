@@ -20,6 +20,8 @@ public sealed class ScriptRunner(
     private long _resumeFrame = long.MinValue;
     private readonly Queue<string> _typing = new();
     private InputField? _typingInto;
+    private readonly HashSet<InputField> _fieldsRun = [];
+    private readonly Dictionary<InputField, long> _fieldSeenAt = [];
 
     /// <summary>True once every command has run, or one has failed.</summary>
     public bool Finished { get; private set; }
@@ -101,7 +103,7 @@ public sealed class ScriptRunner(
         ScriptCommand.Click c => WithShown(c.Name, obj => obj.GetWidget<Button>() is null
             ? $"对象「{c.Name}」上没有按钮"
             : Do(() => input.Click(obj))),
-        ScriptCommand.Type t => WithField(t.Name, field => Do(() => StartTyping(field, t.Text))),
+        ScriptCommand.Type t => WithField(t.Name, field => FieldHasRun(field) ? Do(() => StartTyping(field, t.Text)) : null),
         ScriptCommand.End e => WithField(e.Name, field => input.Editing != field
             ? $"输入框「{e.Name}」不在编辑中"
             : Do(input.EndEditing)),
@@ -118,6 +120,27 @@ public sealed class ScriptRunner(
         ScriptCommand.Quit => Do(() => { host.Quit(); _resumeFrame = host.FrameCount + 1; }),
         _ => throw new InvalidOperationException($"No runner for {command.GetType().Name}."),
     };
+
+    /// <summary>
+    /// True once <paramref name="field"/> has been shown through a whole frame, so that whatever serves it
+    /// (a name row that stores each keystroke) has started and listens; until then the command waits a
+    /// frame and runs again. A player cannot type into a field before it has been drawn either.
+    /// </summary>
+    private bool FieldHasRun(InputField field)
+    {
+        if (_fieldsRun.Contains(field))
+            return true;
+        if (_fieldSeenAt.TryGetValue(field, out var seenAt) && host.FrameCount > seenAt)
+        {
+            _fieldsRun.Add(field);
+            _fieldSeenAt.Remove(field);
+            return true;
+        }
+        _fieldSeenAt.TryAdd(field, host.FrameCount);
+        _next--;
+        _resumeFrame = host.FrameCount + 1;
+        return false;
+    }
 
     private void StartTyping(InputField field, string text)
     {
