@@ -15,8 +15,10 @@ internal static class ScriptFile
         var (bytes, unreadable) = UserFile.Read(path, MaxBytes);
         if (bytes is null)
             return (null, $"无法读取脚本「{ScriptQuote.Of(path)}」：{unreadable}", ExitCodes.BadArgument);
-        // Bytes that are not UTF-8 become U+FFFD and are quoted as such if their line fails.
-        var (commands, problem) = ScriptParser.Parse(Encoding.UTF8.GetString(bytes));
+        // UTF-8 unless a byte order mark says otherwise (the mark itself is not part of the text); bytes that
+        // do not decode become U+FFFD and are quoted as such if their line fails.
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var (commands, problem) = ScriptParser.Parse(reader.ReadToEnd());
         return problem is null
             ? (commands, null, ExitCodes.Ok)
             : (null, $"脚本有误：{problem}", ExitCodes.ScriptFailed);
