@@ -3,50 +3,42 @@ using static StoneRoom.Desktop.Text.FontFile;
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
-/// A face's map from characters to glyphs (its "cmap" table). The game reads the best Unicode subtable;
-/// Raylib reads the last Unicode one listed, with no checks of its own, so both are checked to stay inside
-/// the table before the face is accepted.
+/// A face's map from characters to glyphs (its "cmap" table): the same Unicode subtable Raylib reads, the
+/// last one listed, so that a character the game thinks the face has is one Raylib draws. Raylib reads it
+/// without checks of its own, so the subtable is checked to stay inside the table before the face is accepted.
 /// </summary>
 internal readonly record struct CharacterMap(int Offset, int Format)
 {
-    /// <summary>Full range (format 12) before the basic plane (format 4); a face with neither maps nothing.</summary>
     public static CharacterMap Find(byte[] d, int table, int tableLength)
     {
         var end = (long)table + tableLength;
         var subtables = U16(d, table + 2);
-        Need(d, table + 4, 8L * subtables);
         if (table + 4 + 8L * subtables > end)
             throw new DamagedFont();
-        var best = new CharacterMap(0, 0);
-        long rendererPick = -1;
+        var pick = new CharacterMap(0, -1);
         for (var s = 0; s < subtables; s++)
         {
             var record = table + 4 + 8L * s;
             var platform = U16(d, record);
             var encoding = U16(d, record + 2);
-            if (platform != 0 && !(platform == 3 && encoding is 1 or 10))
-                continue;
-            var offset = table + (long)U32(d, record + 4);
-            var format = U16(d, offset);
-            if (offset + 2 > end)
-                throw new DamagedFont();
-            rendererPick = offset;
-            if (format is 4 or 12 && format > best.Format)
-            {
-                Check(d, offset, end);
-                best = new CharacterMap((int)offset, format);
-            }
+            if (platform == 0 || (platform == 3 && encoding is 1 or 10))
+                pick = new CharacterMap((int)Math.Min(int.MaxValue, table + (long)U32(d, record + 4)), 0);
         }
-        if (rendererPick >= 0)
-            Check(d, rendererPick, end);
-        return best;
+        if (pick.Format < 0)
+            return pick; // no Unicode map: the face draws nothing the game asks for
+        if (pick.Offset + 2L > end)
+            throw new DamagedFont();
+        Check(d, pick.Offset, end);
+        return pick with { Format = U16(d, pick.Offset) };
     }
 
     /// <summary>The glyph of <paramref name="codepoint"/>; 0 for none.</summary>
     public long Glyph(ReadOnlySpan<byte> d, int codepoint) => Format switch
     {
-        12 => Format12Glyph(d, Offset, codepoint),
+        0 => codepoint < U16(d, Offset + 2) - 6 ? d[Offset + 6 + codepoint] : 0,
         4 => codepoint <= 0xFFFF ? Format4Glyph(d, Offset, codepoint) : 0,
+        6 => Format6Glyph(d, Offset, codepoint),
+        12 or 13 => GroupGlyph(d, Offset, codepoint, Format == 13),
         _ => 0,
     };
 
@@ -61,14 +53,25 @@ internal readonly record struct CharacterMap(int Offset, int Format)
         switch (U16(d, at))
         {
             case 0:
-                Inside(at, 6 + 256);
+                Inside(at, Math.Max(6, (int)U16(d, at + 2)));
                 break;
             case 6:
                 Inside(at, 10 + 2L * U16(d, at + 8));
                 break;
             case 12 or 13:
                 Inside(at, 16);
-                Inside(at, 16 + 12L * U32(d, at + 12));
+                var groups = U32(d, at + 12);
+                Inside(at, 16 + 12L * groups);
+                // Raylib searches the groups by halves: they must be in order for it to find what is there.
+                long after = -1;
+                for (long g = 0; g < groups; g++)
+                {
+                    var first = U32(d, at + 16 + 12 * g);
+                    var last = U32(d, at + 20 + 12 * g);
+                    if (first <= after || last < first)
+                        throw new DamagedFont();
+                    after = last;
+                }
                 break;
             case 4:
                 Inside(at, 14);
@@ -83,9 +86,16 @@ internal readonly record struct CharacterMap(int Offset, int Format)
                 var ends = at + 14;
                 var starts = ends + 2L * segments + 2;
                 var rangeOffsets = starts + 4L * segments;
+                // Raylib's search trusts the segments to be in order and the last to end the plane.
+                if (U16(d, ends + 2L * (segments - 1)) != 0xFFFF)
+                    throw new DamagedFont();
+                var previous = -1;
                 for (var s = 0; s < segments; s++)
                 {
                     var last = U16(d, ends + 2L * s);
+                    if (last < previous)
+                        throw new DamagedFont();
+                    previous = last;
                     var first = U16(d, starts + 2L * s);
                     var range = U16(d, rangeOffsets + 2L * s);
                     if (range != 0 && last >= first)
@@ -97,7 +107,15 @@ internal readonly record struct CharacterMap(int Offset, int Format)
         }
     }
 
-    private static long Format12Glyph(ReadOnlySpan<byte> d, int table, int codepoint)
+    private static long Format6Glyph(ReadOnlySpan<byte> d, int table, int codepoint)
+    {
+        var first = U16(d, table + 6);
+        var count = U16(d, table + 8);
+        return codepoint >= first && codepoint < first + count ? U16(d, table + 10 + 2L * (codepoint - first)) : 0;
+    }
+
+    /// <summary>Format 12 maps a range onto consecutive glyphs, format 13 onto one glyph.</summary>
+    private static long GroupGlyph(ReadOnlySpan<byte> d, int table, int codepoint, bool oneGlyph)
     {
         var groups = U32(d, table + 12);
         for (long g = 0; g < groups; g++)
@@ -108,7 +126,7 @@ internal readonly record struct CharacterMap(int Offset, int Format)
             if (codepoint < first)
                 return 0;
             if (codepoint <= last)
-                return U32(d, group + 8) + (codepoint - first);
+                return U32(d, group + 8) + (oneGlyph ? 0 : codepoint - first);
         }
         return 0;
     }

@@ -8,7 +8,8 @@ namespace StoneRoom.Desktop.Text;
 /// Raylib's loader reads only a single-face file, so a face of a collection (.ttc) is copied out into one.
 /// Raylib reads a font without checking any offset in it, so a face is only accepted once every part Raylib
 /// and this class read has been checked to lie inside the file: the table directory, the tables it needs,
-/// the character maps Raylib may pick and, for outlines in a "glyf" table, the glyph locations.
+/// the character map Raylib picks and, for outlines in a "glyf" table, the glyph locations and (as each
+/// character is asked for) the outline itself.
 /// </summary>
 public sealed class FontFile
 {
@@ -18,12 +19,16 @@ public sealed class FontFile
     public const string NotAFont = "它不是可用的 .ttf、.otf、.ttc 字体，或者文件已损坏";
 
     private readonly CharacterMap _map;
+    private readonly int _glyphCount;
+    private readonly GlyphOutlines? _outlines;
 
-    private FontFile(string path, byte[] data, CharacterMap map)
+    private FontFile(string path, byte[] data, CharacterMap map, int glyphCount, GlyphOutlines? outlines)
     {
         Path = path;
         Data = data;
         _map = map;
+        _glyphCount = glyphCount;
+        _outlines = outlines;
     }
 
     public string Path { get; }
@@ -57,8 +62,9 @@ public sealed class FontFile
             if (face is null || !IsSingleFace(face))
                 return null;
             var tables = ReadDirectory(face, 0);
-            CheckTables(face, tables);
-            return new FontFile(path, face, CharacterMap.Find(face, tables[Tags.Cmap].Offset, tables[Tags.Cmap].Length));
+            var (glyphs, outlines) = CheckTables(face, tables);
+            var map = CharacterMap.Find(face, tables[Tags.Cmap].Offset, tables[Tags.Cmap].Length);
+            return new FontFile(path, face, map, glyphs, outlines);
         }
         catch (DamagedFont)
         {
@@ -66,12 +72,13 @@ public sealed class FontFile
         }
     }
 
-    /// <summary>True when the face maps <paramref name="codepoint"/> to a real glyph.</summary>
+    /// <summary>True when the face maps <paramref name="codepoint"/> to a real glyph whose outline is sound.</summary>
     public bool HasGlyph(int codepoint)
     {
         try
         {
-            return _map.Glyph(Data, codepoint) != 0;
+            var glyph = _map.Glyph(Data, codepoint);
+            return glyph > 0 && glyph < _glyphCount && _outlines?.IsSound(Data, glyph) != false;
         }
         catch (DamagedFont)
         {
@@ -140,7 +147,7 @@ public sealed class FontFile
     }
 
     /// <summary>The tables Raylib reads to draw a glyph are there, large enough, and agree with each other.</summary>
-    private static void CheckTables(byte[] d, Dictionary<uint, TableRecord> tables)
+    private static (int Glyphs, GlyphOutlines? Outlines) CheckTables(byte[] d, Dictionary<uint, TableRecord> tables)
     {
         var head = Table(tables, Tags.Head, 54);
         var hhea = Table(tables, Tags.Hhea, 36);
@@ -150,12 +157,13 @@ public sealed class FontFile
         // Raylib scales by the height from descender to ascender: none would divide by zero.
         if (glyphs == 0 || I16(d, hhea.Offset + 4) - I16(d, hhea.Offset + 6) <= 0 || U16(d, head.Offset + 18) == 0)
             throw new DamagedFont();
+        // Each glyph's advance and side bearing: the first "metrics" glyphs have both, the rest a bearing.
         var metrics = U16(d, hhea.Offset + 34);
-        if (metrics == 0 || Table(tables, Tags.Hmtx, 0).Length < 4L * metrics)
+        if (metrics == 0 || Table(tables, Tags.Hmtx, 0).Length < 4L * metrics + 2L * Math.Max(0, glyphs - metrics))
             throw new DamagedFont();
 
         if (tables.ContainsKey(Tags.Cff))
-            return; // outlines in CFF: Raylib's reader checks its own offsets there
+            return (glyphs, null); // outlines in CFF: Raylib's reader checks its own offsets there
         var loca = Table(tables, Tags.Loca, 0);
         var glyf = Table(tables, Tags.Glyf, 0);
         var wide = I16(d, head.Offset + 50) switch { 0 => false, 1 => true, _ => throw new DamagedFont() };
@@ -169,6 +177,7 @@ public sealed class FontFile
                 throw new DamagedFont();
             previous = at;
         }
+        return (glyphs, new GlyphOutlines(glyf.Offset, glyf.Length, loca.Offset, wide, glyphs));
     }
 
     private static TableRecord Table(Dictionary<uint, TableRecord> tables, uint tag, int minLength) =>
