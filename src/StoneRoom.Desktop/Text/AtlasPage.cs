@@ -18,6 +18,9 @@ internal static unsafe class AtlasPage
     /// <summary>The widest page made; a batch that needs more rows simply makes the page taller.</summary>
     private const int MaxWidth = 2048;
 
+    /// <summary>How many times the pixel size a glyph may span and still be packed.</summary>
+    private const int MaxGlyphSpan = 8;
+
     /// <summary>
     /// A font holding exactly <paramref name="codepoints"/> from <paramref name="face"/>, or null when Raylib
     /// could not render the face. Unload it with <see cref="Raylib.UnloadFont"/>: every part of it is held
@@ -39,7 +42,9 @@ internal static unsafe class AtlasPage
         for (var i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
-            var drawn = image.Data is not null && image.Width > 0 && image.Height > 0;
+            // A glyph many times the font's size is damage in the font; it is left empty rather than packed.
+            var drawn = image.Data is not null && image.Width > 0 && image.Height > 0
+                && image.Width <= MaxGlyphSpan * size && image.Height <= MaxGlyphSpan * size;
             cells[i] = drawn ? (image.Width, image.Height) : (0, 0);
         }
         var (places, width, height) = Pack(cells);

@@ -16,6 +16,9 @@ public sealed class FontFile
     /// <summary>The largest file taken as a font; the biggest Chinese collections are a few tens of MB.</summary>
     public const long MaxFileBytes = 128L * 1024 * 1024;
 
+    /// <summary>The least height from descender to ascender, in font units, that a face may have.</summary>
+    private const int MinHeightUnits = 256;
+
     public const string NotAFont = "它不是可用的 .ttf、.otf、.ttc 字体，或者文件已损坏";
 
     private readonly CharacterMap _map;
@@ -154,8 +157,10 @@ public sealed class FontFile
         var maxp = Table(tables, Tags.Maxp, 6);
         Table(tables, Tags.Cmap, 4);
         var glyphs = U16(d, maxp.Offset + 4);
-        // Raylib scales by the height from descender to ascender: none would divide by zero.
-        if (glyphs == 0 || I16(d, hhea.Offset + 4) - I16(d, hhea.Offset + 6) <= 0 || U16(d, head.Offset + 18) == 0)
+        // Raylib scales the font so that descender to ascender fills the pixel size. A tiny height would blow
+        // glyphs up until their bitmaps' sizes overflow; no real font comes near this floor.
+        var height = I16(d, hhea.Offset + 4) - I16(d, hhea.Offset + 6);
+        if (glyphs == 0 || height < MinHeightUnits || U16(d, head.Offset + 18) == 0)
             throw new DamagedFont();
         // Each glyph's advance and side bearing: the first "metrics" glyphs have both, the rest a bearing.
         var metrics = U16(d, hhea.Offset + 34);
@@ -177,7 +182,7 @@ public sealed class FontFile
                 throw new DamagedFont();
             previous = at;
         }
-        return (glyphs, new GlyphOutlines(glyf.Offset, glyf.Length, loca.Offset, wide, glyphs));
+        return (glyphs, new GlyphOutlines(glyf.Offset, glyf.Length, loca.Offset, wide, glyphs, height));
     }
 
     private static TableRecord Table(Dictionary<uint, TableRecord> tables, uint tag, int minLength) =>

@@ -8,10 +8,13 @@ namespace StoneRoom.Desktop.Text;
 /// has been walked here the same way, inside its own bytes. Outlines in CFF need none of this: Raylib's CFF
 /// reader checks its own offsets.
 /// </summary>
-internal readonly record struct GlyphOutlines(int Glyf, int GlyfLength, int Loca, bool WideLoca, int GlyphCount)
+internal readonly record struct GlyphOutlines(int Glyf, int GlyfLength, int Loca, bool WideLoca, int GlyphCount, int Height)
 {
     /// <summary>How deep a glyph made of other glyphs may nest; real fonts use two or three levels.</summary>
     private const int MaxDepth = 8;
+
+    /// <summary>How many times the font's height a glyph may span, across or down.</summary>
+    private const int MaxSpan = 8;
 
     /// <summary>True when glyph <paramref name="glyph"/> and every glyph it is made of lie inside their bytes.</summary>
     public bool IsSound(ReadOnlySpan<byte> d, long glyph) => IsSound(d, glyph, 0);
@@ -29,6 +32,10 @@ internal readonly record struct GlyphOutlines(int Glyf, int GlyfLength, int Loca
             return false;
         var at = Glyf + start;
         var limit = Glyf + end;
+        // Raylib sizes the glyph's bitmap from this box: one far larger than the font's height is damage.
+        var (width, tall) = (I16(d, at + 6) - I16(d, at + 2), I16(d, at + 8) - I16(d, at + 4));
+        if (width < 0 || tall < 0 || width > MaxSpan * Height || tall > MaxSpan * Height)
+            return false;
         var contours = I16(d, at);
         return contours switch
         {
