@@ -112,6 +112,7 @@ public sealed class UserMistakeTests : IDisposable
     [Fact]
     public void A_screenshot_that_cannot_be_written_fails_with_status_5()
     {
+        Assert.Contains("写不进去时退出码为 5", Cli.OptionParser.HelpText);
         var aFile = Path.Combine(_folder, "a-file");
         File.WriteAllText(aFile, "");
         foreach (var shot in new[] { Path.Combine(aFile, "shot.png"), _folder })

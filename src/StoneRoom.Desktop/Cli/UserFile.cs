@@ -62,9 +62,9 @@ internal static partial class UserFile
             if (statx(currentFolder, path, 0, wantType, ref MemoryMarshal.GetReference(buffer)) != 0)
                 return null;
         }
-        catch (EntryPointNotFoundException)
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            return null; // a C library older than statx
+            return null; // a C library older than statx, or none found under that name
         }
         var mode = BitConverter.ToUInt16(buffer[28..]);
         return (mode & 0xF000) == 0x8000 ? Kind.Regular : Kind.Other;
