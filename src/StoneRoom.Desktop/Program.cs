@@ -30,12 +30,19 @@ public static class Program
             return Refuse($"没有名为「{first}」的场景；可用的场景：{string.Join("、", catalog.Names)}");
 
         FontFile? chosenFont = null;
-        if (options.Font is { } fontPath && (chosenFont = FontFile.Load(fontPath)) is null)
-            return Refuse($"无法读取字体文件「{fontPath}」：它不存在，或不是 .ttf、.otf、.ttc 字体");
+        if (options.Font is { } fontPath && (chosenFont = FontFile.Load(fontPath, 0, out var fontProblem)) is null)
+            return Refuse($"无法使用字体文件「{fontPath}」：{fontProblem}");
 
         IReadOnlyList<ScriptCommand>? script = null;
-        if (options.Play is { } scriptPath && ReadScript(scriptPath, out script) is { } refused)
-            return refused;
+        if (options.Play is { } scriptPath)
+        {
+            (script, var problem, var code) = ScriptFile.Read(scriptPath);
+            if (script is null)
+            {
+                Console.Error.WriteLine(problem);
+                return code;
+            }
+        }
 
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
         // save opens and the first scene is built.
@@ -65,35 +72,6 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return ExitCodes.StoreUnavailable;
         }
-    }
-
-    /// <summary>Reads and checks the script; an exit code when it cannot be used, else null.</summary>
-    private static int? ReadScript(string path, out IReadOnlyList<ScriptCommand>? script)
-    {
-        script = null;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            var why = e switch
-            {
-                FileNotFoundException or DirectoryNotFoundException => "文件不存在",
-                UnauthorizedAccessException => "没有读取它的权限",
-                _ => "读取时出错",
-            };
-            return Refuse($"无法读取脚本「{path}」：{why}");
-        }
-        var (commands, problem) = ScriptParser.Parse(text);
-        if (problem is not null)
-        {
-            Console.Error.WriteLine($"脚本有误：{problem}");
-            return ExitCodes.ScriptFailed;
-        }
-        script = commands;
-        return null;
     }
 
     private static int Refuse(string message)

@@ -8,4 +8,5 @@ internal static class ExitCodes
     public const int BadArgument = 2;
     public const int NoWindow = 3;
     public const int StoreUnavailable = 4;
+    public const int ScreenshotFailed = 5;
 }

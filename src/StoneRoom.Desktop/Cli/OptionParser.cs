@@ -15,7 +15,7 @@ public static class OptionParser
           --headless            不开窗口、不绘制、不放声音：以 1/60 秒的固定步长尽快运行
           --frames N            运行 N 帧后退出
           --seed N              随机数种子
-          --screenshot 文件     退出前把最后画出的一帧存为 PNG（窗口模式）
+          --screenshot 文件     退出前把最后画出的一帧存为 PNG（窗口模式）；写不进去时退出码为 5
           --play 脚本           运行输入脚本后退出；全部预期成立时退出码为 0，否则为 1 并给出失败的行
           --font 文件           使用这个字体文件（.ttf、.otf 或 .ttc）
           --help                显示这份说明

@@ -71,10 +71,12 @@ internal static class WindowLoop
             window.Present(DrawCanvas);
         }
         RunSettings.Conclude(runner, Interrupted(), frames >= frameLimit, run.FrameLimit);
-        if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
-            Console.Error.WriteLine(problem);
+        var shotProblem = screenshot is null ? null : Screenshot.Write(screenshot, DrawCanvas);
+        if (shotProblem is not null)
+            Console.Error.WriteLine(shotProblem);
         host.Shutdown();
         audio.Sync([]);
-        return RunSettings.Outcome(runner);
+        var outcome = RunSettings.Outcome(runner);
+        return outcome == ExitCodes.Ok && shotProblem is not null ? ExitCodes.ScreenshotFailed : outcome;
     }
 }

@@ -1,21 +1,37 @@
 using System.Buffers.Binary;
+using StoneRoom.Desktop.Cli;
 
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
 /// One face of a TrueType/OpenType font file, as bytes Raylib can load, and which characters it has glyphs for.
 /// Raylib's loader reads only a single-face file, so a face of a collection (.ttc) is copied out into one.
+/// Raylib reads a font without checking any offset in it, so a face is only accepted once every part Raylib
+/// and this class read has been checked to lie inside the file: the table directory, the tables it needs,
+/// the character map Raylib picks and, for outlines in a "glyf" table, the glyph locations and (as each
+/// character is asked for) the outline itself.
 /// </summary>
 public sealed class FontFile
 {
-    private readonly int _cmap;
-    private readonly int _cmapFormat;
+    /// <summary>The largest file taken as a font; the biggest Chinese collections are a few tens of MB.</summary>
+    public const long MaxFileBytes = 128L * 1024 * 1024;
 
-    private FontFile(string path, byte[] data)
+    /// <summary>The least height from descender to ascender, in font units, that a face may have.</summary>
+    private const int MinHeightUnits = 256;
+
+    public const string NotAFont = "它不是可用的 .ttf、.otf、.ttc 字体，或者文件已损坏";
+
+    private readonly CharacterMap _map;
+    private readonly int _glyphCount;
+    private readonly GlyphOutlines? _outlines;
+
+    private FontFile(string path, byte[] data, CharacterMap map, int glyphCount, GlyphOutlines? outlines)
     {
         Path = path;
         Data = data;
-        (_cmap, _cmapFormat) = FindCharacterMap(data);
+        _map = map;
+        _glyphCount = glyphCount;
+        _outlines = outlines;
     }
 
     public string Path { get; }
@@ -23,148 +39,189 @@ public sealed class FontFile
     /// <summary>A single-face font file, ready for Raylib.</summary>
     public byte[] Data { get; }
 
-    /// <summary>".otf" for outlines in CFF, ".ttf" otherwise; Raylib accepts both the same way.</summary>
-    public string FileType => Data.AsSpan(0, 4).SequenceEqual("OTTO"u8) ? ".otf" : ".ttf";
-
     /// <summary>Reads face <paramref name="faceIndex"/> of the file; null when it is not a font we can use.</summary>
-    public static FontFile? Load(string path, int faceIndex = 0)
+    public static FontFile? Load(string path, int faceIndex = 0) => Load(path, faceIndex, out _);
+
+    /// <summary>As <see cref="Load(string, int)"/>, with the reason a file was refused, in Chinese.</summary>
+    public static FontFile? Load(string path, int faceIndex, out string? problem)
+    {
+        var (bytes, unreadable) = UserFile.Read(path, MaxFileBytes);
+        if (bytes is null)
+        {
+            problem = unreadable;
+            return null;
+        }
+        var font = Parse(path, bytes, faceIndex);
+        problem = font is null ? NotAFont : null;
+        return font;
+    }
+
+    /// <summary>Face <paramref name="faceIndex"/> of a font file's <paramref name="bytes"/>, or null when they are not one.</summary>
+    internal static FontFile? Parse(string path, byte[] bytes, int faceIndex)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (!IsFont(bytes))
+            var face = Tag(bytes, 0) == Tags.Collection ? ExtractFace(bytes, faceIndex) : bytes;
+            if (face is null || !IsSingleFace(face))
                 return null;
-            var face = bytes.AsSpan(0, 4).SequenceEqual("ttcf"u8) ? ExtractFace(bytes, faceIndex) : bytes;
-            return face is null ? null : new FontFile(path, face);
+            var tables = ReadDirectory(face, 0);
+            var (glyphs, outlines) = CheckTables(face, tables);
+            var map = CharacterMap.Find(face, tables[Tags.Cmap].Offset, tables[Tags.Cmap].Length);
+            return new FontFile(path, face, map, glyphs, outlines);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (DamagedFont)
         {
             return null;
         }
     }
 
-    private static bool IsFont(ReadOnlySpan<byte> bytes) =>
-        bytes.Length > 12 && (bytes[..4].SequenceEqual("ttcf"u8) || bytes[..4].SequenceEqual("OTTO"u8)
-            || bytes[..4].SequenceEqual("true"u8) || bytes[..4].SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]));
-
-    /// <summary>True when the face maps <paramref name="codepoint"/> to a real glyph.</summary>
+    /// <summary>True when the face maps <paramref name="codepoint"/> to a real glyph whose outline is sound.</summary>
     public bool HasGlyph(int codepoint)
     {
-        var d = Data.AsSpan();
         try
         {
-            return _cmapFormat switch
-            {
-                12 => Format12Glyph(d, _cmap, codepoint) != 0,
-                4 => codepoint <= 0xFFFF && Format4Glyph(d, _cmap, codepoint) != 0,
-                _ => false,
-            };
+            var glyph = _map.Glyph(Data, codepoint);
+            return glyph > 0 && glyph < _glyphCount && _outlines?.IsSound(Data, glyph) != false;
         }
-        catch (ArgumentOutOfRangeException)
+        catch (DamagedFont)
         {
-            return false; // a damaged table reads as "no glyph", never as a crash
+            return false;
         }
     }
+
+    private static bool IsSingleFace(byte[] face) =>
+        Tag(face, 0) is Tags.OpenType or Tags.TrueTypeMac or 0x00010000;
 
     private static byte[]? ExtractFace(byte[] ttc, int faceIndex)
     {
-        var faces = BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(8));
+        var faces = U32(ttc, 8);
         if (faceIndex < 0 || faceIndex >= faces)
             return null;
-        var start = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(12 + 4 * faceIndex));
-        var tables = BinaryPrimitives.ReadUInt16BigEndian(ttc.AsSpan(start + 4));
-        var header = 12 + 16 * tables;
+        var start = U32(ttc, 12 + 4L * faceIndex);
+        var records = ReadRecords(ttc, start);
+        var header = 12 + 16 * records.Count;
 
-        var size = header;
-        for (var t = 0; t < tables; t++)
-            size += Align4((int)Length(ttc, start, t));
+        long size = header;
+        foreach (var record in records)
+            size += Align4(record.Length);
+        // One face's own tables cannot add up to more than the whole collection.
+        if (size > ttc.Length + header)
+            throw new DamagedFont();
         var face = new byte[size];
-        ttc.AsSpan(start, header).CopyTo(face);
+        ttc.AsSpan(checked((int)start), header).CopyTo(face);
 
         // Table offsets in a collection count from the start of the collection; in a single face, from its start.
         var at = header;
-        for (var t = 0; t < tables; t++)
+        for (var t = 0; t < records.Count; t++)
         {
-            var record = start + 12 + 16 * t;
-            var from = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(record + 8));
-            var length = (int)Length(ttc, start, t);
+            var (_, from, length) = records[t];
             ttc.AsSpan(from, length).CopyTo(face.AsSpan(at));
             BinaryPrimitives.WriteUInt32BigEndian(face.AsSpan(12 + 16 * t + 8), (uint)at);
-            at += Align4(length);
+            at += (int)Align4(length);
         }
         return face;
     }
 
-    private static uint Length(byte[] ttc, int start, int table) =>
-        BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(start + 12 + 16 * table + 12));
+    private readonly record struct TableRecord(uint Tag, int Offset, int Length);
 
-    private static int Align4(int n) => (n + 3) & ~3;
-
-    /// <summary>The best Unicode subtable: full range (format 12) before the basic plane (format 4).</summary>
-    private static (int Offset, int Format) FindCharacterMap(byte[] data)
+    /// <summary>The table records of the face whose directory is at <paramref name="start"/>, each inside the file.</summary>
+    private static List<TableRecord> ReadRecords(byte[] d, long start)
     {
-        var d = data.AsSpan();
-        var tables = BinaryPrimitives.ReadUInt16BigEndian(d[4..]);
-        var cmap = -1;
-        for (var t = 0; t < tables; t++)
-            if (d.Slice(12 + 16 * t, 4).SequenceEqual("cmap"u8))
-                cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(d[(12 + 16 * t + 8)..]);
-        if (cmap < 0)
-            return (0, 0);
-        var best = (Offset: 0, Format: 0);
-        var subtables = BinaryPrimitives.ReadUInt16BigEndian(d[(cmap + 2)..]);
-        for (var s = 0; s < subtables; s++)
+        var count = U16(d, start + 4);
+        Need(d, start + 12, 16L * count);
+        var records = new List<TableRecord>(count);
+        for (var t = 0; t < count; t++)
         {
-            var record = cmap + 4 + 8 * s;
-            var platform = BinaryPrimitives.ReadUInt16BigEndian(d[record..]);
-            var encoding = BinaryPrimitives.ReadUInt16BigEndian(d[(record + 2)..]);
-            var offset = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(d[(record + 4)..]);
-            var format = BinaryPrimitives.ReadUInt16BigEndian(d[offset..]);
-            var unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
-            if (unicode && format > best.Format && format is 4 or 12)
-                best = (offset, format);
+            var record = start + 12 + 16L * t;
+            var offset = U32(d, record + 8);
+            var length = U32(d, record + 12);
+            Need(d, offset, length);
+            records.Add(new TableRecord(U32(d, record), (int)offset, (int)length));
         }
-        return best;
+        return records;
     }
 
-    private static long Format12Glyph(ReadOnlySpan<byte> d, int table, int codepoint)
+    private static Dictionary<uint, TableRecord> ReadDirectory(byte[] d, long start)
     {
-        var groups = BinaryPrimitives.ReadUInt32BigEndian(d[(table + 12)..]);
-        for (var g = 0; g < groups; g++)
-        {
-            var group = d[(table + 16 + 12 * g)..];
-            var first = BinaryPrimitives.ReadUInt32BigEndian(group);
-            var last = BinaryPrimitives.ReadUInt32BigEndian(group[4..]);
-            if (codepoint < first)
-                return 0;
-            if (codepoint <= last)
-                return BinaryPrimitives.ReadUInt32BigEndian(group[8..]) + (codepoint - first);
-        }
-        return 0;
+        var tables = new Dictionary<uint, TableRecord>();
+        foreach (var record in ReadRecords(d, start))
+            tables.TryAdd(record.Tag, record);
+        return tables;
     }
 
-    private static int Format4Glyph(ReadOnlySpan<byte> d, int table, int codepoint)
+    /// <summary>The tables Raylib reads to draw a glyph are there, large enough, and agree with each other.</summary>
+    private static (int Glyphs, GlyphOutlines? Outlines) CheckTables(byte[] d, Dictionary<uint, TableRecord> tables)
     {
-        var segments = BinaryPrimitives.ReadUInt16BigEndian(d[(table + 6)..]) / 2;
-        var ends = table + 14;
-        var starts = ends + 2 * segments + 2;
-        var deltas = starts + 2 * segments;
-        var rangeOffsets = deltas + 2 * segments;
-        for (var s = 0; s < segments; s++)
+        var head = Table(tables, Tags.Head, 54);
+        var hhea = Table(tables, Tags.Hhea, 36);
+        var maxp = Table(tables, Tags.Maxp, 6);
+        Table(tables, Tags.Cmap, 4);
+        var glyphs = U16(d, maxp.Offset + 4);
+        // Raylib scales the font so that descender to ascender fills the pixel size. A tiny height would blow
+        // glyphs up until their bitmaps' sizes overflow; no real font comes near this floor.
+        var height = I16(d, hhea.Offset + 4) - I16(d, hhea.Offset + 6);
+        if (glyphs == 0 || height < MinHeightUnits || U16(d, head.Offset + 18) == 0)
+            throw new DamagedFont();
+        // Each glyph's advance and side bearing: the first "metrics" glyphs have both, the rest a bearing.
+        var metrics = U16(d, hhea.Offset + 34);
+        if (metrics == 0 || Table(tables, Tags.Hmtx, 0).Length < 4L * metrics + 2L * Math.Max(0, glyphs - metrics))
+            throw new DamagedFont();
+
+        if (tables.ContainsKey(Tags.Cff))
+            return (glyphs, null); // outlines in CFF: Raylib's reader checks its own offsets there
+        var loca = Table(tables, Tags.Loca, 0);
+        var glyf = Table(tables, Tags.Glyf, 0);
+        var wide = I16(d, head.Offset + 50) switch { 0 => false, 1 => true, _ => throw new DamagedFont() };
+        if (loca.Length < (glyphs + 1L) * (wide ? 4 : 2))
+            throw new DamagedFont();
+        long previous = 0;
+        for (var g = 0; g <= glyphs; g++)
         {
-            if (BinaryPrimitives.ReadUInt16BigEndian(d[(ends + 2 * s)..]) < codepoint)
-                continue;
-            var start = BinaryPrimitives.ReadUInt16BigEndian(d[(starts + 2 * s)..]);
-            if (codepoint < start)
-                return 0;
-            var delta = BinaryPrimitives.ReadInt16BigEndian(d[(deltas + 2 * s)..]);
-            var rangeAt = rangeOffsets + 2 * s;
-            var range = BinaryPrimitives.ReadUInt16BigEndian(d[rangeAt..]);
-            if (range == 0)
-                return (codepoint + delta) & 0xFFFF;
-            var glyph = BinaryPrimitives.ReadUInt16BigEndian(d[(rangeAt + range + 2 * (codepoint - start))..]);
-            return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+            long at = wide ? U32(d, loca.Offset + 4L * g) : 2L * U16(d, loca.Offset + 2L * g);
+            if (at < previous || at > glyf.Length)
+                throw new DamagedFont();
+            previous = at;
         }
-        return 0;
+        return (glyphs, new GlyphOutlines(glyf.Offset, glyf.Length, loca.Offset, wide, glyphs, height));
+    }
+
+    private static TableRecord Table(Dictionary<uint, TableRecord> tables, uint tag, int minLength) =>
+        tables.TryGetValue(tag, out var table) && table.Length >= minLength ? table : throw new DamagedFont();
+
+    private static long Align4(long n) => (n + 3) & ~3L;
+
+    // Every read of the file goes through these: a read outside it means the file is damaged.
+    internal static void Need(ReadOnlySpan<byte> d, long at, long length)
+    {
+        if (at < 0 || length < 0 || at > d.Length || length > d.Length - at)
+            throw new DamagedFont();
+    }
+
+    internal static ushort U16(ReadOnlySpan<byte> d, long at)
+    {
+        Need(d, at, 2);
+        return BinaryPrimitives.ReadUInt16BigEndian(d[(int)at..]);
+    }
+
+    internal static short I16(ReadOnlySpan<byte> d, long at) => unchecked((short)U16(d, at));
+
+    internal static uint U32(ReadOnlySpan<byte> d, long at)
+    {
+        Need(d, at, 4);
+        return BinaryPrimitives.ReadUInt32BigEndian(d[(int)at..]);
+    }
+
+    private static uint Tag(ReadOnlySpan<byte> d, long at) => d.Length >= at + 4 ? U32(d, at) : 0;
+
+    private static class Tags
+    {
+        public const uint Collection = 0x74746366; // "ttcf"
+        public const uint OpenType = 0x4F54544F;   // "OTTO"
+        public const uint TrueTypeMac = 0x74727565; // "true"
+        public const uint Cmap = 0x636D6170, Head = 0x68656164, Hhea = 0x68686561, Hmtx = 0x686D7478;
+        public const uint Maxp = 0x6D617870, Loca = 0x6C6F6361, Glyf = 0x676C7966, Cff = 0x43464620;
     }
 }
+
+/// <summary>A font file that points outside itself or contradicts itself.</summary>
+internal sealed class DamagedFont : Exception;

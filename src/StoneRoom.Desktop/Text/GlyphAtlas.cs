@@ -7,6 +7,8 @@ namespace StoneRoom.Desktop.Text;
 /// Glyph textures for every character the game shows. Characters are asked for as texts appear, and each
 /// batch of new ones is rendered into a page of its own, so a character typed later never re-renders the
 /// pages before it. Each character comes from the Chinese face when it has the glyph, else the Latin one.
+/// A page is packed by <see cref="AtlasPage"/>, never by Raylib's own font loading, whose packing writes past
+/// its image for a page of a few narrow glyphs.
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
@@ -57,7 +59,11 @@ internal sealed class GlyphAtlas : IDisposable
                 continue;
             }
             var codepoints = group.ToArray();
-            var page = Raylib.LoadFontFromMemory(face.FileType, face.Data, RenderSize, codepoints, codepoints.Length);
+            if (AtlasPage.Load(face, codepoints, RenderSize) is not { } page)
+            {
+                _missing.UnionWith(codepoints);
+                continue;
+            }
             Raylib.GenTextureMipmaps(ref page.Texture);
             Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
             _pages.Add(page);

@@ -22,7 +22,7 @@ internal sealed class GameWindow : IDisposable
     {
         // Raylib's window library is built for X11 here, and it crashes rather than fail when there is none.
         if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || X11Display.Answers() == false))
             return null;
         // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -53,8 +53,37 @@ internal static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var why = e is UnauthorizedAccessException ? "没有写入的权限" : e is IOException ? "写入时出错（磁盘满了，或路径不对）" : "路径无效";
-            return $"无法写入截图「{path}」：{why}";
+            return $"无法写入截图「{path}」：{Why(path, e)}";
         }
+    }
+
+    private static string Why(string path, Exception e)
+    {
+        if (Directory.Exists(path))
+            return "这是一个文件夹";
+        return e switch
+        {
+            PathTooLongException => "路径太长",
+            UnauthorizedAccessException => "没有写入的权限",
+            ArgumentException or NotSupportedException => "路径无效",
+            // On Unix the error number of a failed call is the exception's HResult.
+            IOException { HResult: 20 } => "路径中有一段不是文件夹",
+            IOException { HResult: 28 } => "磁盘满了",
+            IOException { HResult: 30 } => "所在的磁盘是只读的",
+            _ when FileInTheWay(path) is { } file => $"「{file}」是一个文件，不是文件夹",
+            _ => "写入时出错",
+        };
+    }
+
+    private static string? FileInTheWay(string path)
+    {
+        for (var p = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p))
+                return null;
+            if (File.Exists(p))
+                return p;
+        }
+        return null;
     }
 }

@@ -20,5 +20,6 @@ public abstract record ScriptCommand(int Line, string Source)
 /// <summary>Why a script stopped: the line, its text and the reason, all for the person who wrote it.</summary>
 public sealed record ScriptFailure(int Line, string Source, string Reason)
 {
-    public override string ToString() => $"第 {Line} 行「{Source}」：{Reason}";
+    /// <summary>The message; the line is quoted as <see cref="ScriptQuote"/> shows it, as is any part of it the reason repeats.</summary>
+    public override string ToString() => $"第 {Line} 行「{ScriptQuote.Of(Source)}」：{Reason}";
 }

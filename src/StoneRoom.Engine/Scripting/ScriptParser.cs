@@ -46,16 +46,16 @@ public static class ScriptParser
                 if (!OneWord(rest, out arg)) return Missing("wait 秒数");
                 if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
                     || seconds < 0 || !double.IsFinite(seconds))
-                    return Error($"「{arg}」不是秒数");
+                    return Error($"「{Q(arg)}」不是秒数");
                 return Ok(new ScriptCommand.Wait(line, source, seconds));
             case "frames":
                 if (!OneWord(rest, out arg)) return Missing("frames 帧数");
                 if (!long.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
-                    return Error($"「{arg}」不是帧数");
+                    return Error($"「{Q(arg)}」不是帧数");
                 return Ok(new ScriptCommand.Frames(line, source, count));
             case "click" or "end" or "expect-shown" or "expect-hidden" or "expect-scene":
                 if (rest.Length == 0) return Missing($"{verb} 名称");
-                if (!OneWord(rest, out arg)) return Error($"多余的参数「{rest[arg.Length..].Trim()}」");
+                if (!OneWord(rest, out arg)) return Error($"多余的参数「{Q(rest[arg.Length..].Trim())}」");
                 return Ok(verb switch
                 {
                     "click" => new ScriptCommand.Click(line, source, arg),
@@ -80,10 +80,10 @@ public static class ScriptParser
                 if (rest.Length == 0) return Missing("shot 文件");
                 return Ok(new ScriptCommand.Shot(line, source, rest));
             case "quit":
-                if (rest.Length > 0) return Error($"多余的参数「{rest}」");
+                if (rest.Length > 0) return Error($"多余的参数「{Q(rest)}」");
                 return Ok(new ScriptCommand.Quit(line, source));
             default:
-                return Error($"未知命令「{verb}」，可用的命令：{string.Join("、", Usage)}");
+                return Error($"未知命令「{Q(verb)}」，可用的命令：{string.Join("、", Usage)}");
         }
     }
 
@@ -114,4 +114,6 @@ public static class ScriptParser
                 return line[..i];
         return line;
     }
+
+    private static string Q(string text) => ScriptQuote.Of(text);
 }

@@ -20,6 +20,8 @@ public sealed class ScriptRunner(
     private long _resumeFrame = long.MinValue;
     private readonly Queue<string> _typing = new();
     private InputField? _typingInto;
+    private readonly HashSet<InputField> _fieldsRun = [];
+    private readonly Dictionary<InputField, long> _fieldSeenAt = [];
 
     /// <summary>True once every command has run, or one has failed.</summary>
     public bool Finished { get; private set; }
@@ -99,25 +101,46 @@ public sealed class ScriptRunner(
         ScriptCommand.Wait w => Do(() => _resumeAt = host.Time + w.Seconds),
         ScriptCommand.Frames f => Do(() => _resumeFrame = host.FrameCount + f.Count),
         ScriptCommand.Click c => WithShown(c.Name, obj => obj.GetWidget<Button>() is null
-            ? $"对象「{c.Name}」上没有按钮"
+            ? $"对象「{Q(c.Name)}」上没有按钮"
             : Do(() => input.Click(obj))),
-        ScriptCommand.Type t => WithField(t.Name, field => Do(() => StartTyping(field, t.Text))),
+        ScriptCommand.Type t => WithField(t.Name, field => FieldHasRun(field) ? Do(() => StartTyping(field, t.Text)) : null),
         ScriptCommand.End e => WithField(e.Name, field => input.Editing != field
-            ? $"输入框「{e.Name}」不在编辑中"
+            ? $"输入框「{Q(e.Name)}」不在编辑中"
             : Do(input.EndEditing)),
         ScriptCommand.ExpectShown s => WithShown(s.Name, _ => null),
         ScriptCommand.ExpectHidden h => ExpectHidden(h.Name),
         ScriptCommand.ExpectText t => WithShown(t.Name, obj => ExpectText(obj, t.Text)),
         ScriptCommand.ExpectScene s => host.CurrentScene?.Name == s.Name
             ? null
-            : $"当前场景是「{host.CurrentScene?.Name}」，不是「{s.Name}」",
+            : $"当前场景是「{host.CurrentScene?.Name}」，不是「{Q(s.Name)}」",
         ScriptCommand.ExpectLog l => host.LogLines.Contains(l.Text, StringComparer.Ordinal)
             ? null
-            : $"调试日志里没有「{l.Text}」这一行",
+            : $"调试日志里没有「{Q(l.Text)}」这一行",
         ScriptCommand.Shot s => shot?.Invoke(s.File),
         ScriptCommand.Quit => Do(() => { host.Quit(); _resumeFrame = host.FrameCount + 1; }),
         _ => throw new InvalidOperationException($"No runner for {command.GetType().Name}."),
     };
+
+    /// <summary>
+    /// True once <paramref name="field"/> has been shown through a whole frame, so that whatever serves it
+    /// (a name row that stores each keystroke) has started and listens; until then the command waits a
+    /// frame and runs again. A player cannot type into a field before it has been drawn either.
+    /// </summary>
+    private bool FieldHasRun(InputField field)
+    {
+        if (_fieldsRun.Contains(field))
+            return true;
+        if (_fieldSeenAt.TryGetValue(field, out var seenAt) && host.FrameCount > seenAt)
+        {
+            _fieldsRun.Add(field);
+            _fieldSeenAt.Remove(field);
+            return true;
+        }
+        _fieldSeenAt.TryAdd(field, host.FrameCount);
+        _next--;
+        _resumeFrame = host.FrameCount + 1;
+        return false;
+    }
 
     private void StartTyping(InputField field, string text)
     {
@@ -132,28 +155,28 @@ public sealed class ScriptRunner(
         host.FindShownObject(name) is { } obj ? then(obj) : NotShown(name);
 
     private string? WithField(string name, Func<InputField, string?> then) =>
-        WithShown(name, obj => obj.GetWidget<InputField>() is { } field ? then(field) : $"对象「{name}」上没有输入框");
+        WithShown(name, obj => obj.GetWidget<InputField>() is { } field ? then(field) : $"对象「{Q(name)}」上没有输入框");
 
     private string NotShown(string name) =>
         host.CurrentScene?.AllObjects().Any(o => o.Name == name) == true
-            ? $"对象「{name}」没有显示"
-            : $"场景「{host.CurrentScene?.Name}」里没有名为「{name}」的对象";
+            ? $"对象「{Q(name)}」没有显示"
+            : $"场景「{host.CurrentScene?.Name}」里没有名为「{Q(name)}」的对象";
 
     private string? ExpectHidden(string name)
     {
         if (host.FindShownObject(name) is not null)
-            return $"对象「{name}」正在显示";
+            return $"对象「{Q(name)}」正在显示";
         return host.CurrentScene?.AllObjects().Any(o => o.Name == name) == true
             ? null
-            : $"场景「{host.CurrentScene?.Name}」里没有名为「{name}」的对象";
+            : $"场景「{host.CurrentScene?.Name}」里没有名为「{Q(name)}」的对象";
     }
 
     private static string? ExpectText(SceneObject obj, string expected)
     {
         var actual = obj.GetWidget<InputField>()?.Text ?? obj.GetWidget<TextLabel>()?.Text;
         if (actual is null)
-            return $"对象「{obj.Name}」上没有文字标签或输入框";
-        return actual == expected ? null : $"对象「{obj.Name}」的文字是「{actual}」，不是「{expected}」";
+            return $"对象「{Q(obj.Name)}」上没有文字标签或输入框";
+        return actual == expected ? null : $"对象「{Q(obj.Name)}」的文字是「{Q(actual)}」，不是「{Q(expected)}」";
     }
 
     private static string? Do(Action action)
@@ -175,4 +198,6 @@ public sealed class ScriptRunner(
         Failure = new ScriptFailure(command.Line, command.Source, reason);
         Finished = true;
     }
+
+    private static string Q(string text) => ScriptQuote.Of(text);
 }

@@ -34,6 +34,8 @@ public static class DataFolder
     /// parents should be.</exception>
     public static void EnsureExists(string folder)
     {
+        if (LeavesNoRoomForFiles(folder))
+            throw new StoreUnavailableException(folder, $"无法使用存档文件夹“{folder}”：{PathTooLong}。");
         try
         {
             Directory.CreateDirectory(folder);
@@ -43,6 +45,25 @@ public static class DataFolder
         {
             throw CannotCreate(folder, e);
         }
+    }
+
+    private const string PathTooLong = "路径太长，超出了系统允许的长度";
+
+    /// <summary>Room kept after the folder's path for the longest name the store gives a file in it
+    /// (<c>prefs.db.corrupt-</c>, a time, a number and <c>-journal</c>).</summary>
+    private const int LongestFileName = 64;
+
+    /// <summary>
+    /// True when a file in <paramref name="folder"/> would have a longer path than the system takes: the
+    /// folder may still be made, but the save could not, and the system's refusal would read as a folder
+    /// that cannot be written. Windows is left out: its limit depends on the system's settings.
+    /// </summary>
+    internal static bool LeavesNoRoomForFiles(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return false;
+        var limit = OperatingSystem.IsLinux() ? 4096 : 1024; // PATH_MAX, counted in bytes with its final NUL
+        return System.Text.Encoding.UTF8.GetByteCount(folder) + 1 + LongestFileName + 1 > limit;
     }
 
     internal enum OsFamily { Linux, Windows, MacOS }
@@ -101,6 +122,8 @@ public static class DataFolder
         if (file is not null)
             return new StoreUnavailableException(folder,
                 $"无法使用存档文件夹“{folder}”：“{file}”是一个文件，不是文件夹。", cause);
+        if (cause is PathTooLongException)
+            return new StoreUnavailableException(folder, $"无法使用存档文件夹“{folder}”：{PathTooLong}。", cause);
         if (cause is UnauthorizedAccessException)
             return new StoreUnavailableException(folder,
                 $"无法使用存档文件夹“{folder}”：没有权限创建它。", cause);

@@ -98,7 +98,31 @@ public class ScriptRunnerTests
         Assert.Null(runner.Failure);
         Assert.Equal("小石头屋", _room.name.Text);       // the limit of 4 holds
         Assert.Equal(["小", "小石", "小石头", "小石头屋"], _room.changes);
-        Assert.Equal(5, host.FrameCount);                 // one frame per character typed, the last one too
+        Assert.Equal(6, host.FrameCount);                 // one for the field to start, one per character typed
+    }
+
+    /// <summary>
+    /// The signature page's name row starts storing keystrokes in its first frame. A keystroke scripted
+    /// before that frame used to show in the field and never reach the store.
+    /// </summary>
+    [Theory]
+    [InlineData("type cun0.nameInputField1 j\nend cun0.nameInputField1")]
+    [InlineData("type cun0.nameInputField1 j")]
+    [InlineData("frames 1\ntype cun0.nameInputField1 j")]
+    public void A_keystroke_scripted_before_the_first_frame_is_stored_as_it_shows(string script)
+    {
+        var store = new MemoryStore();
+        using var host = new GameHost(StoneRoom.Scenes.GameScenes.Catalog(), store);
+        host.Open(StoneRoom.Scenes.SceneNames.Signature);
+        var (commands, error) = ScriptParser.Parse(script + "\nframes 2");
+        Assert.Null(error);
+        var runner = new ScriptRunner(commands, host, new InputRouter(() => host.CurrentScene));
+        for (var guard = 0; runner.Step(); guard++)
+            Assert.True(guard < 100, "the script never ended");
+        Assert.Null(runner.Failure);
+        var field = host.FindShownObject("cun0.nameInputField1")!.GetWidget<InputField>()!;
+        Assert.Equal("j", field.Text);
+        Assert.Equal("j", store.GetString(StoneRoom.State.StoreKeys.PlayerName));
     }
 
     [Theory]

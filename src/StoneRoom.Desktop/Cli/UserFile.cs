@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+
+namespace StoneRoom.Desktop.Cli;
+
+/// <summary>
+/// Reads a file the user named on the command line (a font, a script): only a regular file, only up to a
+/// size that suits what it should be. A folder, a pipe or a device (<c>/dev/zero</c> never ends, a FIFO
+/// waits for a writer) is refused before it is opened, with the reason in one Chinese phrase.
+/// </summary>
+internal static partial class UserFile
+{
+    /// <summary>The bytes of <paramref name="path"/>, or why it cannot be read.</summary>
+    public static (byte[]? Bytes, string? Problem) Read(string path, long maxBytes)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+                return (null, "这是一个文件夹，不是文件");
+            if (!File.Exists(path))
+                return (null, "文件不存在");
+            if (KindOf(path) is { } kind && kind != Kind.Regular)
+                return (null, "这不是普通文件（是管道、设备之类）");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.CanSeek && stream.Length > maxBytes)
+                return (null, $"文件太大（超过 {maxBytes / 1024 / 1024} MB）");
+            // The length is only a hint: the reading stops one byte past the limit whatever the file says.
+            var buffer = new byte[Math.Min(maxBytes + 1, stream.CanSeek ? stream.Length + 1 : maxBytes + 1)];
+            var read = 0;
+            int n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+                read += n;
+            if (read > maxBytes)
+                return (null, $"文件太大（超过 {maxBytes / 1024 / 1024} MB）");
+            return (buffer.AsSpan(0, read).ToArray(), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "文件不存在",
+                UnauthorizedAccessException => "没有读取它的权限",
+                PathTooLongException => "路径太长",
+                ArgumentException or NotSupportedException => "路径无效",
+                _ => "读取时出错",
+            });
+        }
+    }
+
+    private enum Kind { Regular, Other }
+
+    /// <summary>What the path is, without opening it; null where the system cannot say (then it is just read).</summary>
+    private static Kind? KindOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        // statx has one layout on every Linux architecture, unlike stat.
+        Span<byte> buffer = stackalloc byte[256];
+        const int currentFolder = -100; // AT_FDCWD
+        const uint wantType = 0x1;      // STATX_TYPE
+        try
+        {
+            if (statx(currentFolder, path, 0, wantType, ref MemoryMarshal.GetReference(buffer)) != 0)
+                return null;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null; // a C library older than statx, or none found under that name
+        }
+        var mode = BitConverter.ToUInt16(buffer[28..]);
+        return (mode & 0xF000) == 0x8000 ? Kind.Regular : Kind.Other;
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int folder, string path, int flags, uint mask, ref byte buffer);
+}

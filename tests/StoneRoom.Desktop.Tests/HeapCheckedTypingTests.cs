@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace StoneRoom.Desktop.Tests;
+
+/// <summary>
+/// Typing into the name fields of the real window, in child processes with the C library's heap checks on
+/// (<c>MALLOC_CHECK_=3</c>, <c>MALLOC_PERTURB_</c>): a write past a native buffer or a use of freed memory
+/// aborts the child at once instead of corrupting the heap quietly. Glyph pages used to be packed by Raylib,
+/// which wrote a page of a few narrow glyphs past its image: typing "j" killed the game.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class HeapCheckedTypingTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-typing-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    /// <summary>
+    /// Every printable ASCII character and 300 Chinese ones, one, two or many a frame, in a seeded order,
+    /// into every field of the room's name panel and of the signature page.
+    /// </summary>
+    [Theory]
+    [InlineData("yi", 1)]
+    [InlineData("yi", 2)]
+    [InlineData("yi", 3)]
+    [InlineData("qianzi", 1)]
+    [InlineData("qianzi", 2)]
+    [InlineData("qianzi", 3)]
+    public void Typing_every_kind_of_character_in_any_order_leaves_the_heap_whole(string scene, int seed)
+    {
+        var (code, output, err) = RunChecked("StoneRoom.TypingRig", [scene, seed.ToString()], seed);
+        Assert.True(code == 0, $"the typing run ended with status {code}: {err}");
+        Assert.StartsWith("typed ", output);
+    }
+
+    /// <summary>The game itself, scripted as a player types: narrow letters one a frame, each on a page of its own.</summary>
+    [Theory]
+    [InlineData("yi", "click yinsixiangguan.guan\nclick PanelSwitch.Open#4\n", "nameInputField1")]
+    [InlineData("qianzi", "", "cun0.nameInputField1")]
+    [InlineData("qianzi", "", "bei")]
+    public void The_game_takes_narrow_letters_typed_into_a_name_field(string scene, string opening, string field)
+    {
+        var script = Path.Combine(_folder, "typing.play");
+        File.WriteAllText(script, opening + string.Concat("jilfI!;".Select(c => $"type {field} {c}\nframes 2\n"))
+            + $"end {field}\nframes 2\nexpect-text {field} jilfI!;\nquit\n");
+        var (code, _, err) = RunChecked("StoneRoom.Desktop",
+            ["--data-dir", _folder, "--scene", scene, "--play", script, "--frames", "600"], 7);
+        Assert.True(code == 0, $"the game ended with status {code}: {err}");
+    }
+
+    private static (int Code, string Out, string Err) RunChecked(string program, string[] args, int seed)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
+        var info = new ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (OperatingSystem.IsLinux())
+        {
+            // Since glibc 2.34 the checks live in a library of their own that has to be preloaded.
+            if (MallocDebugLibrary() is { } library)
+                info.Environment["LD_PRELOAD"] = library;
+            info.Environment["MALLOC_CHECK_"] = "3";
+            info.Environment["MALLOC_PERTURB_"] = (37 + 29 * seed).ToString();
+        }
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(180_000), $"{program} did not end");
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string? MallocDebugLibrary() =>
+        new[] { "/usr/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu", "/lib64", "/usr/lib64", "/usr/lib" }
+            .Select(folder => Path.Combine(folder, "libc_malloc_debug.so.0"))
+            .FirstOrDefault(File.Exists);
+}
