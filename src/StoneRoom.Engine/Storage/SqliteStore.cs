@@ -77,7 +77,12 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private readonly SqliteParameter _deleteKey;
     private readonly Dictionary<string, Entry> _values;
     private readonly Checkpointer? _checkpointer;
+    private readonly FolderLock? _folderLock;
     private bool _disposed;
+
+    /// <summary>While <see cref="WriteTogether"/> runs: each key's entry from before its first write, to put
+    /// back when the whole is rolled back (null: the key was missing).</summary>
+    private Dictionary<string, Entry?>? _before;
 
     /// <summary>The data folder (full path).</summary>
     public string Folder { get; }
@@ -101,6 +106,35 @@ public sealed partial class SqliteStore : IStore, IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         folder = Path.GetFullPath(folder);
         DataFolder.EnsureExists(folder);
+        return Open(folder, warning, held: null);
+    }
+
+    /// <summary>
+    /// <see cref="Open"/> for the one program on <paramref name="folder"/>: the folder's <see cref="FolderLock"/>
+    /// is taken first and held until the store is disposed (or the process ends). When another program holds
+    /// it, nothing in the folder is touched.
+    /// </summary>
+    /// <exception cref="FolderInUseException">Another program holds the folder.</exception>
+    /// <exception cref="StoreUnavailableException">The folder or the file cannot be created, read or written.</exception>
+    public static SqliteStore OpenAlone(string folder, Action<string>? warning = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        folder = Path.GetFullPath(folder);
+        DataFolder.EnsureExists(folder);
+        var held = FolderLock.Take(folder);
+        try
+        {
+            return Open(folder, warning, held);
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteStore Open(string folder, Action<string>? warning, FolderLock? held)
+    {
         var path = Path.Combine(folder, FileName);
 
         using var openLock = AcquireOpenLock(folder);
@@ -128,7 +162,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
                 values = TryLoad(connection, folder)
                          ?? throw Unavailable(folder, "新建的存档文件无法读取");
             }
-            return new SqliteStore(folder, path, connection, values);
+            return new SqliteStore(folder, path, connection, values, held);
         }
         catch
         {
@@ -137,8 +171,10 @@ public sealed partial class SqliteStore : IStore, IDisposable
         }
     }
 
-    private SqliteStore(string folder, string path, SqliteConnection connection, Dictionary<string, Entry> values)
+    private SqliteStore(string folder, string path, SqliteConnection connection, Dictionary<string, Entry> values,
+        FolderLock? held)
     {
+        _folderLock = held;
         Folder = folder;
         FilePath = path;
         _connection = connection;
@@ -194,6 +230,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         _setIntKey.Value = key;
         _setIntValue.Value = value;
         Commit(_setInt);
+        Remember(key);
         _values[key] = new Entry(value);
     }
 
@@ -215,6 +252,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
             _setTextValue.Value = value;
             Commit(_setText);
         }
+        Remember(key);
         _values[key] = new Entry(value);
     }
 
@@ -225,7 +263,66 @@ public sealed partial class SqliteStore : IStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _deleteKey.Value = key;
         Commit(_delete);
+        Remember(key);
         _values.Remove(key);
+    }
+
+    /// <summary>
+    /// One SQLite transaction around <paramref name="writes"/>: committed at the end with one write to the WAL,
+    /// so that a kill before that commit leaves none of them and a kill after it leaves all of them.
+    /// </summary>
+    /// <exception cref="StoreUnavailableException">The transaction could not be begun or committed; the file and
+    /// the in-memory copy are then as they were before.</exception>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_before is not null)
+        {
+            writes();
+            return;
+        }
+        _before = new Dictionary<string, Entry?>(StringComparer.Ordinal);
+        try
+        {
+            Run("BEGIN IMMEDIATE");
+            writes();
+            Run("COMMIT");
+        }
+        catch
+        {
+            // A failed COMMIT may have rolled back already; only an open transaction is rolled back here.
+            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                Run("ROLLBACK");
+            foreach (var (key, entry) in _before)
+            {
+                if (entry is { } e) _values[key] = e;
+                else _values.Remove(key);
+            }
+            throw;
+        }
+        finally
+        {
+            _before = null;
+        }
+    }
+
+    private void Remember(string key)
+    {
+        if (_before is not null && !_before.ContainsKey(key))
+            _before[key] = _values.TryGetValue(key, out var e) ? e : null;
+    }
+
+    private void Run(string sql)
+    {
+        try
+        {
+            Execute(_connection, sql);
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹“{Folder}”：{Reason(e)}。", e);
+        }
     }
 
     /// <summary>Closes the database. Reads still answer from memory afterwards; writes throw.</summary>
@@ -241,6 +338,8 @@ public sealed partial class SqliteStore : IStore, IDisposable
         // removes the -wal and -shm files.
         _checkpointer?.Dispose();
         _connection.Dispose();
+        // Last: the folder is free only once the file is closed.
+        _folderLock?.Dispose();
     }
 
     private void Commit(SqliteCommand command)
