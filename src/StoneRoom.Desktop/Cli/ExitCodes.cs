@@ -8,4 +8,6 @@ internal static class ExitCodes
     public const int BadArgument = 2;
     public const int NoWindow = 3;
     public const int StoreUnavailable = 4;
+    /// <summary>Another program runs on the data folder; this one changed nothing.</summary>
+    public const int FolderInUse = 5;
 }

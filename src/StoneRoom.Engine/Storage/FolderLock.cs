@@ -44,5 +44,5 @@ public sealed class FolderLock : IDisposable
 /// <summary>Another program of ours runs on the data folder; nothing in the folder was touched.</summary>
 public sealed class FolderInUseException(string folder, Exception? inner = null)
     : StoreUnavailableException(folder,
-        $"存档文件夹“{folder}”正被另一个正在运行的石头小屋使用：同一个存档文件夹只能开一个游戏。这个游戏没有改动任何存档，已退出；请回到已经开着的那个窗口。",
+        $"存档文件夹“{folder}”正被另一个正在运行的石头小屋使用：同一个存档文件夹只能开一个游戏。这一个不会启动，也没有动任何存档；请回到已经开着的那个游戏。",
         inner);

@@ -90,6 +90,10 @@ public sealed partial class SqliteStore : IStore, IDisposable
     /// <summary>The save file (full path).</summary>
     public string FilePath { get; }
 
+    /// <summary>The files that opening moved aside because they were not a good save, under their new names
+    /// (full paths), the save itself first; empty when nothing was moved.</summary>
+    public IReadOnlyList<string> MovedAside { get; private init; } = [];
+
     /// <summary>The journal mode SQLite runs in: "wal" wherever the file system allows it.</summary>
     public string JournalMode { get; }
 
@@ -142,8 +146,9 @@ public sealed partial class SqliteStore : IStore, IDisposable
         if (Directory.Exists(path))
             throw Unavailable(folder, $"其中的 {FileName} 是一个文件夹，不是存档文件");
         RemoveHalfMadeFresh(folder, path);
+        var movedAside = new List<string>();
         if (!File.Exists(path))
-            CreateFresh(folder, path, warning);
+            CreateFresh(folder, path, warning, movedAside);
 
         // Only a file that starts like a database goes to SQLite: given a shorter one, SQLite would delete a
         // -wal beside it, and we keep everything of a bad file.
@@ -154,15 +159,15 @@ public sealed partial class SqliteStore : IStore, IDisposable
             if (connection is null || values is null)
             {
                 connection?.Dispose();
-                var (aside, companions) = MoveAside(folder, path, path);
+                var (aside, companions) = MoveAside(folder, path, path, movedAside);
                 var also = companions.Count == 0 ? "" : $"（连同它的 {string.Join("、", companions)} 文件）";
                 warning?.Invoke($"存档文件“{path}”已损坏或不是本游戏的存档，已移到“{aside}”{also}，进度从空白开始。");
-                CreateFresh(folder, path, warning);
+                CreateFresh(folder, path, warning, movedAside);
                 connection = OpenConnection(folder, path);
                 values = TryLoad(connection, folder)
                          ?? throw Unavailable(folder, "新建的存档文件无法读取");
             }
-            return new SqliteStore(folder, path, connection, values, held);
+            return new SqliteStore(folder, path, connection, values, held) { MovedAside = movedAside };
         }
         catch
         {
