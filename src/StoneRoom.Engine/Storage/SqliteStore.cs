@@ -8,8 +8,9 @@ namespace StoneRoom.Engine.Storage;
 /// <c>prefs(key TEXT PRIMARY KEY, value)</c>, integers stored as INTEGER and strings as TEXT.
 /// <para>
 /// Writes: each one is a single parameterized statement (prepared once at open, reused) run in autocommit
-/// mode, so it is committed before the call returns. Reads: answered from an in-memory copy loaded at open
-/// and kept up to date by this store's own writes; they allocate nothing.
+/// mode, so it is committed before the call returns; inside <see cref="WriteTogether"/> they share one
+/// transaction, committed when it ends. Reads: answered from an in-memory copy loaded at open and kept up
+/// to date by this store's own writes; they allocate nothing.
 /// </para>
 /// <para>
 /// Durability. The database runs in WAL mode with <c>synchronous=NORMAL</c>. A commit appends the changed
@@ -23,7 +24,10 @@ namespace StoneRoom.Engine.Storage;
 /// cost milliseconds per write on most disks, far over our 100 us budget.
 /// </para>
 /// <para>
-/// Several programs on one folder: WAL lets readers and the one writer go on at once, writers take turns,
+/// Several programs on one folder: the game itself opens with <see cref="OpenAlone"/>, which holds the
+/// folder's <see cref="FolderLock"/> for as long as the store is open, so that a second game stops instead
+/// of writing over the first one's keys. Stores opened with <see cref="Open"/> share the folder:
+/// WAL lets readers and the one writer go on at once, writers take turns,
 /// and a busy timeout makes a writer wait for the other instead of failing with "database is locked". Each
 /// program keeps its own in-memory copy and does not see the other's later writes; in the file the last
 /// writer of a key wins. Opening (checking, creating, moving a bad file aside) is serialized between our
