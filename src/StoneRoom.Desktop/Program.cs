@@ -40,8 +40,10 @@ public static class Program
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
         // save opens and the first scene is built.
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
-        // Before the save is touched: from here on a stop signal ends the game through its quit.
+        // Before the save is touched: from here on a stop signal ends the game through its quit, and a terminal
+        // that goes away (SIGHUP) does not end it before that.
         using var stop = new StopSignal();
+        LostTerminal.Survive();
         var notices = new SaveNotices();
         try
         {

@@ -29,10 +29,21 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
-        var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         return new GameProcess(Process.Start(info)!);
     }
+
+    /// <summary>Starts the program with its output and errors on the terminal device <paramref name="device"/>.</summary>
+    public static GameProcess StartOn(string device, params string[] args)
+    {
+        var info = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["-c", $"exec \"$0\" \"$@\" >{device} 2>&1", Program, .. args])
+            info.ArgumentList.Add(a);
+        return new GameProcess(Process.Start(info)!);
+    }
+
+    private static string Program =>
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
 
     public int Id => _process.Id;
 
@@ -89,4 +100,57 @@ internal sealed class GameProcess : IDisposable
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SendSignal(int pid, int signal);
+}
+
+/// <summary>A pseudo-terminal for a child's output; hanging it up is what closing a terminal window does.</summary>
+internal sealed class Terminal : IDisposable
+{
+    private const int ReadWrite = 2, NoControllingTerminal = 0x100, SetDescriptorFlags = 2, CloseOnExec = 1;
+
+    private int _master;
+    private readonly StreamReader _reader;
+
+    private Terminal(int master, string device)
+    {
+        _master = master;
+        Device = device;
+        _reader = new StreamReader(new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(master, ownsHandle: false), FileAccess.Read, 1));
+    }
+
+    /// <summary>The path of the terminal device the child writes to.</summary>
+    public string Device { get; }
+
+    public static Terminal Open()
+    {
+        var master = posix_openpt(ReadWrite | NoControllingTerminal);
+        Assert.True(master >= 0 && grantpt(master) == 0 && unlockpt(master) == 0, "no pseudo-terminal");
+        // Only this process may hold the master: a child that inherited it would keep the terminal alive.
+        Assert.Equal(0, fcntl(master, SetDescriptorFlags, CloseOnExec));
+        return new Terminal(master, Marshal.PtrToStringAnsi(ptsname(master))!);
+    }
+
+    /// <summary>Reads what the child wrote until a line holds <paramref name="text"/>.</summary>
+    public void WaitFor(string text)
+    {
+        while (_reader.ReadLine() is { } line)
+            if (line.Contains(text, StringComparison.Ordinal))
+                return;
+        Assert.Fail($"the terminal never showed {text}");
+    }
+
+    public void HangUp()
+    {
+        if (_master < 0) return;
+        close(_master);
+        _master = -1;
+    }
+
+    public void Dispose() => HangUp();
+
+    [DllImport("libc", SetLastError = true)] private static extern int posix_openpt(int flags);
+    [DllImport("libc")] private static extern int grantpt(int fd);
+    [DllImport("libc")] private static extern int unlockpt(int fd);
+    [DllImport("libc")] private static extern IntPtr ptsname(int fd);
+    [DllImport("libc")] private static extern int close(int fd);
+    [DllImport("libc")] private static extern int fcntl(int fd, int command, int argument);
 }

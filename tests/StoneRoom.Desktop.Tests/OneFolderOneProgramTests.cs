@@ -51,16 +51,38 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.Equal(expected.OrderBy(r => r.Key), RawDb.ReadAll(Db(signalled)).OrderBy(r => r.Key));
     }
 
+    [Fact]
+    public void A_terminal_that_goes_away_leaves_the_game_running_to_its_quit()
+    {
+        // After the terminal has hung up (before its SIGHUP is seen, or without one), every write to it fails;
+        // the game's earnings go on logging there, and that must not end the game before its quit.
+        const int Rounds = 1000;
+        var folder = Folder("hung-up");
+        var script = ScriptFile("click PanelSwitch.Open#3\n" +
+                                string.Concat(Enumerable.Repeat("click qianbi.zeng\nclick qianbi.zeng1\nframes 2\n", Rounds)));
+        using var terminal = Terminal.Open();
+        using var game = GameProcess.StartOn(terminal.Device, "--data-dir", folder, "--headless", "--scene", "yi", "--play", script);
+        terminal.WaitFor("当前数量：10");
+        terminal.HangUp();
+
+        var (code, _, _) = game.WaitForExit();
+        Assert.Equal(0, code);
+        // Each round stores 10 at once and keeps 2 in memory, which only the quit writes.
+        Assert.Equal(12L * Rounds, (long)Db(folder, "心"));
+    }
+
     [Theory]
-    [InlineData(SigTerm)]
-    [InlineData(SigHup)]
-    [InlineData(SigInt)]
-    public void A_stop_signal_ends_a_plain_run_with_exit_0_and_the_purses_written(int signal)
+    [InlineData(SigTerm, true)]
+    [InlineData(SigHup, true)]
+    [InlineData(SigInt, true)]
+    [InlineData(SigTerm, false)]
+    [InlineData(SigHup, false)]
+    public void A_stop_signal_ends_a_plain_run_with_exit_0_and_the_purses_written(int signal, bool headless)
     {
         // A damaged save gives a line on the terminal once the save is open, and so a moment to signal at.
         var folder = Folder("plain");
         File.WriteAllText(Path.Combine(folder, SqliteStore.FileName), "not a save");
-        using var game = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi");
+        using var game = GameProcess.Start(["--data-dir", folder, "--scene", "yi", .. headless ? new[] { "--headless" } : []]);
         game.WaitForError(line => line.Contains("已损坏"));
         game.Signal(signal);
 
