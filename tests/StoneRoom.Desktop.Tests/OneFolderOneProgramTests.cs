@@ -184,7 +184,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, "prefs.db.levelData-*.txt"));
     }
 
-    // ---- helpers ------------------------------------------------------------------------------------------
+    // ---- folders, scripts and runs ----------------------------------------------------------------------------
 
     private string Folder(string name)
     {
