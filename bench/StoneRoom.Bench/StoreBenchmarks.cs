@@ -47,6 +47,18 @@ public class StoreBenchmarks
     [Benchmark(Description = "SetString levelData 3608 chars (committed)")]
     public void SetStringLevelData() => _store.SetString("levelData", (_n++ & 1) == 0 ? _levelData : _levelData2);
 
+    // What a purchase writes: the new purse count and the whole record, in one transaction.
+    [Benchmark(Description = "purchase: SetInt + SetString levelData together")]
+    public void Purchase()
+    {
+        var n = _n++;
+        _store.WriteTogether(() =>
+        {
+            _store.SetInt("心", n);
+            _store.SetString("levelData", (n & 1) == 0 ? _levelData : _levelData2);
+        });
+    }
+
     [Benchmark(Description = "GetInt")]
     public int GetInt() => _store.GetInt("心");
 

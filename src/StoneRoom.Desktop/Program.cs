@@ -47,16 +47,21 @@ public static class Program
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
         // save opens and the first scene is built.
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
+        // Before the save is touched: from here on a stop signal ends the game through its quit, and a terminal
+        // that goes away (SIGHUP) does not end it before that.
+        using var stop = new StopSignal();
+        LostTerminal.Survive();
+        var notices = new SaveNotices();
         try
         {
             // The save opens on another thread while the first scene is built; any failure to open it is
             // reported before the first frame.
-            using var store = new OpeningStore(() => StoreFactory.Open(options.DataDir));
+            using var store = new OpeningStore(() => StoreFactory.Open(options.DataDir, notices));
             using var host = new GameHost(catalog, store, options.Seed is { } seed ? new Random(seed) : null);
             host.Logged += Console.Out.WriteLine;
-            using var stop = new StopSignal();
             host.Open(first);
             store.WaitUntilOpen();
+            notices.ShowIn(host);
             var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop);
             if (options.Headless)
                 return HeadlessLoop.Run(run);
@@ -65,6 +70,14 @@ public static class Program
             if (!fonts.DrawsChinese)
                 Console.Error.WriteLine(FontFinder.NoChineseFontHint);
             return WindowLoop.Run(run, fonts, options.Screenshot);
+        }
+        catch (FolderInUseException e)
+        {
+            // Said on the terminal and, for a player who started the game from a desktop entry, in a window.
+            Console.Error.WriteLine(e.Message);
+            if (!options.Headless)
+                FolderInUseScreen.Show(e.Message, findFonts!.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
+            return ExitCodes.FolderInUse;
         }
         catch (StoreUnavailableException e)
         {

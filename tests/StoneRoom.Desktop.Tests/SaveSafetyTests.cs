@@ -8,7 +8,7 @@ namespace StoneRoom.Desktop.Tests;
 /// <summary>
 /// The program, run headless in a process of its own, on save folders that went wrong: a bad save file is
 /// moved aside with one line and the game starts anew; a folder it may not write in ends it with one line
-/// and a non-zero exit; two programs on one folder both run and keep what each wrote.
+/// and a non-zero exit.
 /// </summary>
 public sealed class SaveSafetyTests(ITestOutputHelper output) : IDisposable
 {
@@ -77,28 +77,6 @@ public sealed class SaveSafetyTests(ITestOutputHelper output) : IDisposable
         if (holdsASave)
             using (var store = SqliteStore.Open(folder))
                 Assert.Equal(5, store.GetInt("心"));
-    }
-
-    [Fact]
-    public async Task Two_programs_on_one_folder_both_run_and_keep_what_each_named()
-    {
-        // Each taps for hearts many times over (a write each) and names a stone of its own.
-        static string Naming(int stone, string name) =>
-            NewGame + "click PanelSwitch.Open#3\n" + string.Concat(Enumerable.Repeat("click qianbi.zeng\nframes 1\n", 150)) +
-            $"click PanelSwitch.Close#3\nclick PanelSwitch.Open#4\ntype nameInputField{stone} {name}\nframes 30\nend nameInputField{stone}\nframes 2\n";
-
-        var first = Task.Run(() => Play(_dir.Path, Naming(1, "小圆一号")));
-        var second = Task.Run(() => Play(_dir.Path, Naming(7, "花花七号")));
-        var results = await Task.WhenAll(first, second);
-
-        foreach (var (code, _, err) in results)
-        {
-            Assert.True(code == 0, $"exit {code}: {err}");
-            Assert.Equal("", err);
-        }
-        using var store = SqliteStore.Open(_dir.Path);
-        Assert.Equal("小圆一号", store.GetString("PlayerName"));
-        Assert.Equal("花花七号", store.GetString("PlayerName7"));
     }
 
     private (int Code, string Out, string Err) Play(string folder, string script)

@@ -9,4 +9,6 @@ internal static class ExitCodes
     public const int NoWindow = 3;
     public const int StoreUnavailable = 4;
     public const int ScreenshotFailed = 5;
+    /// <summary>Another program runs on the data folder; this one changed nothing.</summary>
+    public const int FolderInUse = 6;
 }

@@ -23,6 +23,9 @@ public static class OptionParser
           wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
           expect-shown 名称 | expect-hidden 名称 | expect-text 名称 文字 | expect-scene 名称
           expect-log 文字 | shot 文件（仅窗口模式）| quit
+        退出码：0 正常结束（也包括关窗口、Ctrl+C、SIGTERM、SIGHUP）；1 脚本失败；2 参数有误；3 无法打开窗口；
+          4 存档文件夹无法使用；5 截图写不进去；
+          6 存档文件夹正被另一个石头小屋使用（一个文件夹只能开一个游戏，这次什么都没改动）
         """;
 
     /// <summary>The options, or a one-line reason they cannot be used.</summary>

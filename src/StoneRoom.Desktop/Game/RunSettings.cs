@@ -21,7 +21,7 @@ internal sealed record RunSettings(
     {
         runner?.BeforeFrame();
         if (interrupted)
-            runner?.Cut("窗口被关闭，或按了 Ctrl+C");
+            runner?.Cut("窗口被关闭，或程序收到了停止信号（Ctrl+C、SIGTERM、SIGHUP）");
         else if (outOfFrames)
             runner?.Cut($"到了 --frames {frameLimit} 的上限，脚本还没有运行完");
     }
@@ -34,22 +34,4 @@ internal sealed record RunSettings(
         Console.Error.WriteLine($"脚本失败：{failure}");
         return ExitCodes.ScriptFailed;
     }
-}
-
-/// <summary>Ctrl+C in the terminal: noted, so the loop can quit the way closing the window does.</summary>
-internal sealed class StopSignal : IDisposable
-{
-    private volatile bool _requested;
-
-    public StopSignal() => Console.CancelKeyPress += OnCancel;
-
-    public bool Requested => _requested;
-
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        e.Cancel = true;
-        _requested = true;
-    }
-
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
 }

@@ -1,12 +1,39 @@
 using StoneRoom.Engine.Storage;
+using StoneRoom.State;
 
 namespace StoneRoom.Desktop.Game;
 
 /// <summary>The one place the program opens its settings store.</summary>
 internal static class StoreFactory
 {
-    /// <summary>The store in <paramref name="dataDir"/>, or in the per-user data folder when null.</summary>
+    /// <summary>
+    /// The store in <paramref name="dataDir"/>, or in the per-user data folder when null, held by this program
+    /// alone while it runs. What the player must know about the save goes to the terminal and to
+    /// <paramref name="notices"/>. A progress record that cannot be read is kept beside the save now, before any
+    /// save can write over it.
+    /// </summary>
+    /// <exception cref="FolderInUseException">Another program runs on the folder; nothing was touched.</exception>
     /// <exception cref="StoreUnavailableException">The folder or its save cannot be used.</exception>
-    public static SqliteStore Open(string? dataDir) =>
-        SqliteStore.Open(DataFolder.Prepare(dataDir), warning: Console.Error.WriteLine);
+    public static SqliteStore Open(string? dataDir, SaveNotices notices)
+    {
+        var store = SqliteStore.OpenAlone(DataFolder.Prepare(dataDir), warning: Console.Error.WriteLine);
+        try
+        {
+            if (store.MovedAside.Count > 0)
+                notices.Add(SaveNotices.MovedAside(store.MovedAside[0]));
+            if (store.GetStringOrNull(StoreKeys.LevelData) is { } record && !LevelData.CanRead(record)
+                && store.KeepTextAside(StoreKeys.LevelData) is { } kept)
+            {
+                Console.Error.WriteLine(
+                    $"存档里的进度记录读不懂，没有用上；原文已另存到“{kept}”，下次保存进度时存档里的它会被覆盖。");
+                notices.Add(SaveNotices.TextKeptAside(kept));
+            }
+            return store;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
 }

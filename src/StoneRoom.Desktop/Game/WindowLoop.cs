@@ -47,7 +47,7 @@ internal static class WindowLoop
         // The first frame is owed at once: the scene steps before it is first drawn, and a short run
         // (--frames 1) draws and presents one frame instead of first waiting out a frame's length.
         var owed = (double)Step;
-        // Closing the window or Ctrl+C ends the loop; the quit below is the one the quit control makes.
+        // Closing the window or a stop signal ends the loop; the quit below is the one the quit control makes.
         while (Running() && !Interrupted())
         {
             // Read the clock; a stall is capped so it does not turn into a burst of catch-up frames.

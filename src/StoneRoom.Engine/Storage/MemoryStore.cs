@@ -14,4 +14,19 @@ public sealed class MemoryStore : IStore
     public void SetString(string key, string value) => _values[key] = value ?? "";
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
+
+    public void WriteTogether(Action writes)
+    {
+        var before = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            _values.Clear();
+            foreach (var (key, value) in before) _values[key] = value;
+            throw;
+        }
+    }
 }

@@ -21,6 +21,7 @@ public sealed class OpeningStore(Func<IStore> open) : IStore, IDisposable
     public void SetString(string key, string value) => WaitUntilOpen().SetString(key, value);
     public bool HasKey(string key) => WaitUntilOpen().HasKey(key);
     public void DeleteKey(string key) => WaitUntilOpen().DeleteKey(key);
+    public void WriteTogether(Action writes) => WaitUntilOpen().WriteTogether(writes);
 
     public void Dispose()
     {

@@ -131,7 +131,7 @@ public sealed partial class SqliteStore
     /// Makes a new, empty save at <paramref name="path"/>: built under another name and renamed into place, so
     /// that a program killed half-way never leaves a half-made <c>prefs.db</c> behind.
     /// </summary>
-    private static void CreateFresh(string folder, string path, Action<string>? warning)
+    private static void CreateFresh(string folder, string path, Action<string>? warning, List<string> movedAside)
     {
         try
         {
@@ -139,7 +139,7 @@ public sealed partial class SqliteStore
             var strays = Companions.Where(c => File.Exists(path + c)).ToList();
             if (strays.Any(c => c != "-shm" && new FileInfo(path + c).Length > 0))
             {
-                var (aside, moved) = MoveAside(folder, path, null);
+                var (aside, moved) = MoveAside(folder, path, null, movedAside);
                 warning?.Invoke(
                     $"存档文件夹“{folder}”里有 {FileName} 留下的 {string.Join("、", moved)} 文件，却没有 {FileName} 本身；" +
                     $"已把它们移到“{aside}”开头的文件，进度从空白开始。");
@@ -185,9 +185,11 @@ public sealed partial class SqliteStore
 
     /// <summary>
     /// Renames <paramref name="file"/> (when not null) and the companions of <paramref name="path"/> to
-    /// <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c> (a number added when that name is taken).
+    /// <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c> (a number added when that name is taken). Every file moved is
+    /// added to <paramref name="movedAside"/> under its new name.
     /// </summary>
-    private static (string Aside, List<string> Companions) MoveAside(string folder, string path, string? file)
+    private static (string Aside, List<string> Companions) MoveAside(string folder, string path, string? file,
+        List<string> movedAside)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
@@ -196,12 +198,17 @@ public sealed partial class SqliteStore
         var moved = new List<string>();
         try
         {
-            if (file is not null) File.Move(file, aside);
+            if (file is not null)
+            {
+                File.Move(file, aside);
+                movedAside.Add(aside);
+            }
             foreach (var c in Companions)
             {
                 if (!File.Exists(path + c)) continue;
                 File.Move(path + c, aside + c);
                 moved.Add(c);
+                movedAside.Add(aside + c);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -238,7 +245,7 @@ public sealed partial class SqliteStore
         }
     }
 
-    private static bool IsSharingViolation(IOException e) =>
+    internal static bool IsSharingViolation(IOException e) =>
         e.GetType() == typeof(IOException)
         && e.HResult is 11 /* EWOULDBLOCK, Linux */ or 35 /* EWOULDBLOCK, macOS */
             or unchecked((int)0x80070020) /* ERROR_SHARING_VIOLATION */ or unchecked((int)0x80070021) /* ERROR_LOCK_VIOLATION */;

@@ -8,8 +8,9 @@ namespace StoneRoom.Engine.Storage;
 /// <c>prefs(key TEXT PRIMARY KEY, value)</c>, integers stored as INTEGER and strings as TEXT.
 /// <para>
 /// Writes: each one is a single parameterized statement (prepared once at open, reused) run in autocommit
-/// mode, so it is committed before the call returns. Reads: answered from an in-memory copy loaded at open
-/// and kept up to date by this store's own writes; they allocate nothing.
+/// mode, so it is committed before the call returns; inside <see cref="WriteTogether"/> they share one
+/// transaction, committed when it ends. Reads: answered from an in-memory copy loaded at open and kept up
+/// to date by this store's own writes; they allocate nothing.
 /// </para>
 /// <para>
 /// Durability. The database runs in WAL mode with <c>synchronous=NORMAL</c>. A commit appends the changed
@@ -23,7 +24,10 @@ namespace StoneRoom.Engine.Storage;
 /// cost milliseconds per write on most disks, far over our 100 us budget.
 /// </para>
 /// <para>
-/// Several programs on one folder: WAL lets readers and the one writer go on at once, writers take turns,
+/// Several programs on one folder: the game itself opens with <see cref="OpenAlone"/>, which holds the
+/// folder's <see cref="FolderLock"/> for as long as the store is open, so that a second game stops instead
+/// of writing over the first one's keys. Stores opened with <see cref="Open"/> share the folder:
+/// WAL lets readers and the one writer go on at once, writers take turns,
 /// and a busy timeout makes a writer wait for the other instead of failing with "database is locked". Each
 /// program keeps its own in-memory copy and does not see the other's later writes; in the file the last
 /// writer of a key wins. Opening (checking, creating, moving a bad file aside) is serialized between our
@@ -77,13 +81,22 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private readonly SqliteParameter _deleteKey;
     private readonly Dictionary<string, Entry> _values;
     private readonly Checkpointer? _checkpointer;
+    private readonly FolderLock? _folderLock;
     private bool _disposed;
+
+    /// <summary>While <see cref="WriteTogether"/> runs: each key's entry from before its first write, to put
+    /// back when the whole is rolled back (null: the key was missing).</summary>
+    private Dictionary<string, Entry?>? _before;
 
     /// <summary>The data folder (full path).</summary>
     public string Folder { get; }
 
     /// <summary>The save file (full path).</summary>
     public string FilePath { get; }
+
+    /// <summary>The files that opening moved aside because they were not a good save, under their new names
+    /// (full paths), the save itself first; empty when nothing was moved.</summary>
+    public IReadOnlyList<string> MovedAside { get; private init; } = [];
 
     /// <summary>The journal mode SQLite runs in: "wal" wherever the file system allows it.</summary>
     public string JournalMode { get; }
@@ -101,6 +114,35 @@ public sealed partial class SqliteStore : IStore, IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         folder = Path.GetFullPath(folder);
         DataFolder.EnsureExists(folder);
+        return Open(folder, warning, held: null);
+    }
+
+    /// <summary>
+    /// <see cref="Open"/> for the one program on <paramref name="folder"/>: the folder's <see cref="FolderLock"/>
+    /// is taken first and held until the store is disposed (or the process ends). When another program holds
+    /// it, nothing in the folder is touched.
+    /// </summary>
+    /// <exception cref="FolderInUseException">Another program holds the folder.</exception>
+    /// <exception cref="StoreUnavailableException">The folder or the file cannot be created, read or written.</exception>
+    public static SqliteStore OpenAlone(string folder, Action<string>? warning = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        folder = Path.GetFullPath(folder);
+        DataFolder.EnsureExists(folder);
+        var held = FolderLock.Take(folder);
+        try
+        {
+            return Open(folder, warning, held);
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteStore Open(string folder, Action<string>? warning, FolderLock? held)
+    {
         var path = Path.Combine(folder, FileName);
 
         using var openLock = AcquireOpenLock(folder);
@@ -108,8 +150,9 @@ public sealed partial class SqliteStore : IStore, IDisposable
         if (Directory.Exists(path))
             throw Unavailable(folder, $"其中的 {FileName} 是一个文件夹，不是存档文件");
         RemoveHalfMadeFresh(folder, path);
+        var movedAside = new List<string>();
         if (!File.Exists(path))
-            CreateFresh(folder, path, warning);
+            CreateFresh(folder, path, warning, movedAside);
 
         // Only a file that starts like a database goes to SQLite: given a shorter one, SQLite would delete a
         // -wal beside it, and we keep everything of a bad file.
@@ -120,15 +163,15 @@ public sealed partial class SqliteStore : IStore, IDisposable
             if (connection is null || values is null)
             {
                 connection?.Dispose();
-                var (aside, companions) = MoveAside(folder, path, path);
+                var (aside, companions) = MoveAside(folder, path, path, movedAside);
                 var also = companions.Count == 0 ? "" : $"（连同它的 {string.Join("、", companions)} 文件）";
                 warning?.Invoke($"存档文件“{path}”已损坏或不是本游戏的存档，已移到“{aside}”{also}，进度从空白开始。");
-                CreateFresh(folder, path, warning);
+                CreateFresh(folder, path, warning, movedAside);
                 connection = OpenConnection(folder, path);
                 values = TryLoad(connection, folder)
                          ?? throw Unavailable(folder, "新建的存档文件无法读取");
             }
-            return new SqliteStore(folder, path, connection, values);
+            return new SqliteStore(folder, path, connection, values, held) { MovedAside = movedAside };
         }
         catch
         {
@@ -137,8 +180,10 @@ public sealed partial class SqliteStore : IStore, IDisposable
         }
     }
 
-    private SqliteStore(string folder, string path, SqliteConnection connection, Dictionary<string, Entry> values)
+    private SqliteStore(string folder, string path, SqliteConnection connection, Dictionary<string, Entry> values,
+        FolderLock? held)
     {
+        _folderLock = held;
         Folder = folder;
         FilePath = path;
         _connection = connection;
@@ -194,6 +239,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         _setIntKey.Value = key;
         _setIntValue.Value = value;
         Commit(_setInt);
+        Remember(key);
         _values[key] = new Entry(value);
     }
 
@@ -215,6 +261,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
             _setTextValue.Value = value;
             Commit(_setText);
         }
+        Remember(key);
         _values[key] = new Entry(value);
     }
 
@@ -225,7 +272,66 @@ public sealed partial class SqliteStore : IStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _deleteKey.Value = key;
         Commit(_delete);
+        Remember(key);
         _values.Remove(key);
+    }
+
+    /// <summary>
+    /// One SQLite transaction around <paramref name="writes"/>: committed at the end with one write to the WAL,
+    /// so that a kill before that commit leaves none of them and a kill after it leaves all of them.
+    /// </summary>
+    /// <exception cref="StoreUnavailableException">The transaction could not be begun or committed; the file and
+    /// the in-memory copy are then as they were before.</exception>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_before is not null)
+        {
+            writes();
+            return;
+        }
+        _before = new Dictionary<string, Entry?>(StringComparer.Ordinal);
+        try
+        {
+            Run("BEGIN IMMEDIATE");
+            writes();
+            Run("COMMIT");
+        }
+        catch
+        {
+            // A failed COMMIT may have rolled back already; only an open transaction is rolled back here.
+            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                Run("ROLLBACK");
+            foreach (var (key, entry) in _before)
+            {
+                if (entry is { } e) _values[key] = e;
+                else _values.Remove(key);
+            }
+            throw;
+        }
+        finally
+        {
+            _before = null;
+        }
+    }
+
+    private void Remember(string key)
+    {
+        if (_before is not null && !_before.ContainsKey(key))
+            _before[key] = _values.TryGetValue(key, out var e) ? e : null;
+    }
+
+    private void Run(string sql)
+    {
+        try
+        {
+            Execute(_connection, sql);
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹“{Folder}”：{Reason(e)}。", e);
+        }
     }
 
     /// <summary>Closes the database. Reads still answer from memory afterwards; writes throw.</summary>
@@ -241,6 +347,8 @@ public sealed partial class SqliteStore : IStore, IDisposable
         // removes the -wal and -shm files.
         _checkpointer?.Dispose();
         _connection.Dispose();
+        // Last: the folder is free only once the file is closed.
+        _folderLock?.Dispose();
     }
 
     private void Commit(SqliteCommand command)

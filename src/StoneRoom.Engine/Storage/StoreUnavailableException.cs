@@ -5,7 +5,7 @@ namespace StoneRoom.Engine.Storage;
 /// Chinese sentence, meant for the player, that names the folder; the program prints it and exits non-zero
 /// (no stack trace). The cause, when there is one, is in <see cref="Exception.InnerException"/>.
 /// </summary>
-public sealed class StoreUnavailableException : Exception
+public class StoreUnavailableException : Exception
 {
     public StoreUnavailableException(string folder, string message, Exception? inner = null)
         : base(message, inner)

@@ -23,4 +23,12 @@ public interface IStore
 
     /// <summary>Removes <paramref name="key"/>; removing a missing key changes nothing.</summary>
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Runs <paramref name="writes"/>, whose writes to this store then last together: all of them, or, when one
+    /// fails or the program is killed half-way, none (memory too is left as it was before). Writes that belong
+    /// together, such as a price paid and the thing it bought, go through here. Inside another call it simply
+    /// joins that one.
+    /// </summary>
+    void WriteTogether(Action writes);
 }

@@ -111,7 +111,9 @@ public sealed partial class juan : Component
     }
 
     // Takes no notice of whether the decoration is owned already: its hidden buy control keeps it from
-    // being bought twice. The count is not stored here; it reaches the store at the next storing moment.
+    // being bought twice. The new count is stored together with the record, in one write that lasts whole or
+    // not at all, so that a program killed just after a purchase never comes back with the decoration owned
+    // and unpaid.
     private void Buy(int decoration)
     {
         var price = PriceOf(decoration);
@@ -131,6 +133,11 @@ public sealed partial class juan : Component
         var record = GlobalData.LiveRecord(Host.Store);
         record.Flags[BuyControls[i].Flag] = false;
         record.Flags[OwnedMarks[i].Flag] = true;
-        record.Save(Host.Store);
+        var store = Host.Store;
+        store.WriteTogether(() =>
+        {
+            store.SetInt(StoreKeys.Scrolls, juanzi);
+            record.Save(store);
+        });
     }
 }

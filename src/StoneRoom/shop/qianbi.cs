@@ -90,7 +90,8 @@ public sealed partial class qianbi : Component
     }
 
     // Takes no notice of whether the stone is owned already: its hidden buy control keeps it from being
-    // bought twice. The count is not stored here; it reaches the store at the next storing moment.
+    // bought twice. The new count is stored together with the record, in one write that lasts whole or not at
+    // all, so that a program killed just after a purchase never comes back with the stone owned and unpaid.
     private void Buy(int stone)
     {
         var price = PriceOf(stone);
@@ -113,6 +114,11 @@ public sealed partial class qianbi : Component
         flags[BuyControls[i].Flag] = false;
         flags[OwnedMarks[i].Flag] = true;
         flags[Storage[i].Flag] = true;
-        record.Save(Host.Store);
+        var store = Host.Store;
+        store.WriteTogether(() =>
+        {
+            store.SetInt(StoreKeys.Hearts, xin);
+            record.Save(store);
+        });
     }
 }

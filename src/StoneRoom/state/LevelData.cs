@@ -81,6 +81,16 @@ public sealed class LevelData
             Form.TryApply(text, Flags);
     }
 
+    /// <summary>
+    /// Whether <see cref="Load"/> would apply <paramref name="text"/>. An empty text counts as readable: it
+    /// stands for no record at all. A save holding unreadable text keeps it until the next <see cref="Save"/>.
+    /// </summary>
+    public static bool CanRead(string text)
+    {
+        Span<bool> scratch = stackalloc bool[FlagCount];
+        return text.Length == 0 || Form.TryApply(text, scratch);
+    }
+
     /// <summary>The text of this record, as <see cref="Save"/> writes it.</summary>
     internal string ToJson() => Form.Write(Flags);
 

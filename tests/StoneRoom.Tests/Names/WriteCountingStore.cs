@@ -16,6 +16,7 @@ internal sealed class WriteCountingStore : IStore
     public string? GetStringOrNull(string key) => _inner.GetStringOrNull(key);
     public bool HasKey(string key) => _inner.HasKey(key);
     public void DeleteKey(string key) => _inner.DeleteKey(key);
+    public void WriteTogether(Action writes) => _inner.WriteTogether(writes);
 
     public void SetString(string key, string value)
     {

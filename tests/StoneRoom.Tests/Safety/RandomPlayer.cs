@@ -140,6 +140,7 @@ internal sealed class SaveCountingStore(IStore inner) : IStore
     public string? GetStringOrNull(string key) => inner.GetStringOrNull(key);
     public bool HasKey(string key) => inner.HasKey(key);
     public void DeleteKey(string key) => inner.DeleteKey(key);
+    public void WriteTogether(Action writes) => inner.WriteTogether(writes);
 
     public void SetString(string key, string value)
     {

@@ -47,7 +47,8 @@ public sealed class juanTests
         Flags.Set(expected, own[1], true);
         Assert.Equal(Flags.TrueIn(expected), Flags.TrueIn(game.Record));
         Assert.Equal(Flags.TrueIn(expected), Flags.TrueIn(game.Stored!));
-        Assert.Equal(price - 1, game.Store.GetInt("卷子"));
+        // The price is paid in the store with the same write that records the purchase.
+        Assert.Equal(2, game.Store.GetInt("卷子"));
 
         game.Leave();
         Assert.Equal(2, game.Store.GetInt("卷子"));

@@ -49,7 +49,8 @@ public sealed class qianbiTests
         Flags.Set(expected, own[2], true);
         Assert.Equal(Flags.TrueIn(expected), Flags.TrueIn(game.Record));
         Assert.Equal(Flags.TrueIn(expected), Flags.TrueIn(game.Stored!));
-        Assert.Equal(price - 1, game.Store.GetInt("心"));
+        // The price is paid in the store with the same write that records the purchase.
+        Assert.Equal(3, game.Store.GetInt("心"));
 
         game.Leave();
         Assert.Equal(3, game.Store.GetInt("心"));

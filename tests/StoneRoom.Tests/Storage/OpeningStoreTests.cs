@@ -52,5 +52,6 @@ public class OpeningStoreTests
         public void SetString(string key, string value) { }
         public bool HasKey(string key) => false;
         public void DeleteKey(string key) { }
+        public void WriteTogether(Action writes) => writes();
     }
 }
