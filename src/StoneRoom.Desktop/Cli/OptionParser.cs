@@ -3,7 +3,7 @@ using System.Globalization;
 namespace StoneRoom.Desktop.Cli;
 
 /// <summary>
-/// Reads the command line. Eight options do not earn a parsing library whose own messages are English;
+/// Reads the command line. Nine options do not earn a parsing library whose own messages are English;
 /// every message here is one Chinese line.
 /// </summary>
 public static class OptionParser
@@ -18,6 +18,7 @@ public static class OptionParser
           --screenshot 文件     退出前把最后画出的一帧存为 PNG（窗口模式）
           --play 脚本           运行输入脚本后退出；全部预期成立时退出码为 0，否则为 1 并给出失败的行
           --font 文件           使用这个字体文件（.ttf、.otf 或 .ttc）
+          --record-audio 文件   把这次运行放出的全部声音按游戏时钟混成 16 位 WAV 文件（无窗口时也可用）
           --help                显示这份说明
         脚本每行一条命令，# 之后是注释：
           wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
@@ -41,7 +42,7 @@ public static class OptionParser
                 case "--headless":
                     options = options with { Headless = true };
                     break;
-                case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font":
+                case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font" or "--record-audio":
                     var text = Value();
                     if (string.IsNullOrWhiteSpace(text))
                         return Missing(name);
@@ -51,6 +52,7 @@ public static class OptionParser
                         "--scene" => options with { Scene = text },
                         "--screenshot" => options with { Screenshot = text },
                         "--play" => options with { Play = text },
+                        "--record-audio" => options with { RecordAudio = text },
                         _ => options with { Font = text },
                     };
                     break;

@@ -47,6 +47,7 @@ internal static class WindowLoop
         // The first frame is owed at once: the scene steps before it is first drawn, and a short run
         // (--frames 1) draws and presents one frame instead of first waiting out a frame's length.
         var owed = (double)Step;
+        run.Record();
         // Closing the window or Ctrl+C ends the loop; the quit below is the one the quit control makes.
         while (Running() && !Interrupted())
         {
@@ -62,6 +63,7 @@ internal static class WindowLoop
                     break;
                 host.Frame(Step);
                 run.Input.Refresh();
+                run.Record();
                 owed -= Step;
                 frames++;
             }
@@ -75,6 +77,7 @@ internal static class WindowLoop
             Console.Error.WriteLine(problem);
         host.Shutdown();
         audio.Sync([]);
+        run.FinishRecording();
         return RunSettings.Outcome(runner);
     }
 }

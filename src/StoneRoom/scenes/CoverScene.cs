@@ -19,7 +19,7 @@ internal static class CoverScene
         var move = flow.AddComponent<tiao>();
         var quit = flow.AddComponent<tuichu>();
         var music = flow.AddComponent<TingYinyue>();
-        music.bgm = b.Sound(b.Canvas, "bgm", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        music.bgm = b.Music(b.Canvas, "bgm");
 
         // Below the cottage's door, above the stones on the grass.
         b.Control(b.Canvas, "tiao.datiaozhuan", UiArt.ButtonPlate(240, 72, Palette.Butter, "开始"), 0, 256, 240, 72, true, move.datiaozhuan);

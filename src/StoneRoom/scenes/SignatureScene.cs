@@ -66,7 +66,7 @@ internal static class SignatureScene
         confirm.panel = done.Object;
         b.Control(c, "PanelSwitch.Open", UiArt.ButtonPlate(170, 60, Palette.Butter, "签好了"), 110, 436, 170, 60, true, confirm.Open);
 
-        b.Sound(c, "音乐", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        b.Music(c, "音乐");
         return b.Scene;
     }
 

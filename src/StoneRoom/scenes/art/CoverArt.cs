@@ -28,12 +28,17 @@ public static class CoverArt
         sk.Circle(205, -225, 36, Palette.Soft(Palette.Butter, 0.2f));
         sk.Rect(0, 360, 540, 240, 0, Palette.Lit(Palette.Leaf));
         sk.Ellipse(0, 250, 270, 56, Palette.Lit(Palette.Leaf));
-        Cottage(sk.Frame(0, 80));
+        Cottage(sk.Frame(0, CottageY));
         for (var k = 1; k <= 3; k++)
             sk.Place(StoneArt.Stone(k * 3 - 1), -170 + (k - 1) * 170, 344 + (k == 2 ? 6 : 0), 0.6f);
         Title(sk, -300, 68);
         return sk.Done("fengmian");
     }
+
+    private const float CottageY = 80;
+
+    /// <summary>The cottage's front door on the cover, from the canvas centre: controls keep clear of it.</summary>
+    public static readonly Box Door = new(-32, CottageY + 36, 32, CottageY + 132);
 
     private static void Cottage(Sketch sk)
     {
@@ -52,7 +57,8 @@ public static class CoverArt
         sk.Poly(Palette.Coral, new(-164, -58), new(164, -58), new(0, -168));
         sk.Rect(100, -140, 34, 60, 6, Palette.Deep(Palette.Cream, 0.3f));
         sk.Circle(110, -184, 12, Rgba.White.WithAlpha(180)).Circle(126, -210, 16, Rgba.White.WithAlpha(150)).Circle(148, -240, 20, Rgba.White.WithAlpha(110));
-        sk.Rect(0, 84, 64, 96, 30, Palette.Lit(Palette.WoodDark)).Circle(18, 88, 4, Palette.Gold);
+        var doorY = (Door.Top + Door.Bottom) / 2 - CottageY;
+        sk.Rect(0, doorY, Door.Width, Door.Height, 30, Palette.Lit(Palette.WoodDark)).Circle(18, doorY + 4, 4, Palette.Gold);
         foreach (var x in (ReadOnlySpan<float>)[-90, 90])
             sk.Rect(x, 30, 56, 56, 12, Palette.Lit(Palette.WoodLight)).Rect(x, 30, 44, 44, 8, Palette.Glow).Line(x, 8, x, 52, 3, Palette.WoodLight).Line(x - 22, 30, x + 22, 30, 3, Palette.WoodLight);
     }

@@ -93,7 +93,7 @@ internal static class RoomPanels
         Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
 
         var music = room.Music = room.Add<TingYinyue>();
-        music.bgm = b.Sound(c, "bgm", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        music.bgm = b.Music(c, "bgm");
         // One music control at a time, the one that applies, beside a word on how the music is now.
         var musicShown = room.Add<MusicButtons>();
         musicShown.bgm = music.bgm;
