@@ -17,4 +17,10 @@ if ! build_log=$(dotnet publish src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -
         exit 1
     fi
 fi
+# The usage needs no screen, virtual or real.
+for arg in "$@"; do
+    if [ "$arg" = --help ] || [ "$arg" = -h ]; then
+        exec dotnet "$game" "$@"
+    fi
+done
 run_with_display dotnet "$game" "$@"

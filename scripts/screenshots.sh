@@ -19,4 +19,9 @@ shot juqing 800
 shot qianzi 30
 rm -rf "$data"/*
 run_with_display "${game[@]}" --data-dir "$data" --scene yi --play scripts/room-tour.play >/dev/null
+# A few more states of the room, each from a new game.
+for tour in room-first-visit room-two-stones; do
+    rm -rf "$data"/*
+    run_with_display "${game[@]}" --data-dir "$data" --scene yi --play "scripts/$tour.play" >/dev/null
+done
 echo "docs/images/ 已更新。"

@@ -1,4 +1,5 @@
 using System.Text;
+using StoneRoom.Desktop.Audio;
 using StoneRoom.Desktop.Cli;
 using StoneRoom.Desktop.Game;
 using StoneRoom.Desktop.Text;
@@ -6,6 +7,7 @@ using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Scripting;
 using StoneRoom.Engine.Storage;
+using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop;
 
@@ -44,6 +46,13 @@ public static class Program
             }
         }
 
+        var (recorder, cannotRecord) = options.RecordAudio is { } audioPath
+            ? AudioRecorder.Create(audioPath, SoundNames.All)
+            : (null, null);
+        if (cannotRecord is not null)
+            return Refuse(cannotRecord);
+        using var recording = recorder;
+
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
         // save opens and the first scene is built.
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
@@ -62,7 +71,7 @@ public static class Program
             host.Open(first);
             store.WaitUntilOpen();
             notices.ShowIn(host);
-            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop);
+            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop) { Recorder = recorder };
             if (options.Headless)
                 return HeadlessLoop.Run(run);
 

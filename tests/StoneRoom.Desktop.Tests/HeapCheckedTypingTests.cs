@@ -42,7 +42,7 @@ public sealed class HeapCheckedTypingTests : IDisposable
     {
         var script = Path.Combine(_folder, "typing.play");
         File.WriteAllText(script, opening + string.Concat("jilfI!;".Select(c => $"type {field} {c}\nframes 2\n"))
-            + $"end {field}\nframes 2\nexpect-text {field} jilfI!;\nquit\n");
+            + $"expect-text {field} jilfI!;\nend {field}\nframes 2\nquit\n");
         var (code, _, err) = RunChecked("StoneRoom.Desktop",
             ["--data-dir", _folder, "--scene", scene, "--play", script, "--frames", "600"], 7);
         Assert.True(code == 0, $"the game ended with status {code}: {err}");

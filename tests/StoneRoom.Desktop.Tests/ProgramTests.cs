@@ -15,11 +15,17 @@ public sealed class ProgramTests : IDisposable
     internal static (int Code, string Out, string Err) RunProgram(string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
-        var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        return RunProcess(new ProcessStartInfo(program, args), 60_000);
+    }
+
+    /// <summary>Runs a process to its end, its output and errors collected; fails the test when it hangs.</summary>
+    internal static (int Code, string Out, string Err) RunProcess(ProcessStartInfo info, int timeoutMs)
+    {
+        info.RedirectStandardOutput = info.RedirectStandardError = true;
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "the program did not end");
+        Assert.True(process.WaitForExit(timeoutMs), $"{info.FileName} did not end");
         return (process.ExitCode, output.Result, errors.Result);
     }
 
@@ -78,8 +84,24 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font"])
+        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--record-audio"])
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void The_play_script_shows_the_usage_without_a_screen()
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "play.sh")))
+            root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar)) ?? throw new InvalidOperationException("play.sh not found");
+        var info = new ProcessStartInfo("bash", [Path.Combine(root, "play.sh"), "--help"]);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        // It builds the game first, which takes a while on a cold machine.
+        var (code, output, err) = RunProcess(info, 600_000);
+        Assert.True(code == 0, err);
+        Assert.StartsWith("用法：./play.sh", output);
+        Assert.Equal("", err);
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class WindowFixture : IDisposable
         Text = new TextPainter(_atlas);
     }
 
+    internal GameWindow Window => _window;
     internal FontChoice Fonts { get; }
     internal TextPainter Text { get; }
 

@@ -3,13 +3,13 @@ using System.Globalization;
 namespace StoneRoom.Desktop.Cli;
 
 /// <summary>
-/// Reads the command line. Eight options do not earn a parsing library whose own messages are English;
+/// Reads the command line. Nine options do not earn a parsing library whose own messages are English;
 /// every message here is one Chinese line.
 /// </summary>
 public static class OptionParser
 {
     public const string HelpText = """
-        用法：StoneRoom.Desktop [选项]
+        用法：./play.sh [选项]（游戏程序 StoneRoom.Desktop 的选项相同）
           --data-dir 目录       存放 prefs.db 的文件夹（默认：用户数据文件夹下的 stoneroom）
           --scene 名称          最先打开的场景（默认：游戏的开场场景）
           --headless            不开窗口、不绘制、不放声音：以 1/60 秒的固定步长尽快运行
@@ -18,6 +18,7 @@ public static class OptionParser
           --screenshot 文件     退出前把最后画出的一帧存为 PNG（窗口模式）；写不进去时退出码为 5
           --play 脚本           运行输入脚本后退出；全部预期成立时退出码为 0，否则为 1 并给出失败的行
           --font 文件           使用这个字体文件（.ttf、.otf 或 .ttc）
+          --record-audio 文件   把这次运行放出的全部声音按游戏时钟混成 16 位 WAV 文件（无窗口时也可用）
           --help                显示这份说明
         脚本每行一条命令，# 之后是注释：
           wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
@@ -44,7 +45,7 @@ public static class OptionParser
                 case "--headless":
                     options = options with { Headless = true };
                     break;
-                case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font":
+                case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font" or "--record-audio":
                     var text = Value();
                     if (string.IsNullOrWhiteSpace(text))
                         return Missing(name);
@@ -54,6 +55,7 @@ public static class OptionParser
                         "--scene" => options with { Scene = text },
                         "--screenshot" => options with { Screenshot = text },
                         "--play" => options with { Play = text },
+                        "--record-audio" => options with { RecordAudio = text },
                         _ => options with { Font = text },
                     };
                     break;

@@ -3,7 +3,7 @@ using StoneRoom.Engine.Scripting;
 
 namespace StoneRoom.Desktop.Game;
 
-/// <summary>No window, no drawing, no sound: frames of exactly 1/60 s, one after another, as fast as they run.</summary>
+/// <summary>No window, no drawing, no sound to hear (it can still be recorded): frames of exactly 1/60 s, one after another, as fast as they run.</summary>
 internal static class HeadlessLoop
 {
     public static int Run(RunSettings run)
@@ -12,6 +12,7 @@ internal static class HeadlessLoop
         var runner = run.Script is { } script ? new ScriptRunner(script, host, run.Input) : null;
         long frames = 0;
         var frameLimit = run.FrameLimit ?? long.MaxValue;
+        run.Record();
         while (!host.HasQuit && frames < frameLimit && !run.Stop.Requested)
         {
             runner?.BeforeFrame();
@@ -19,10 +20,12 @@ internal static class HeadlessLoop
                 break;
             host.Frame(ManualClock.DefaultStep);
             run.Input.Refresh();
+            run.Record();
             frames++;
         }
         RunSettings.Conclude(runner, run.Stop.Requested, frames >= frameLimit, run.FrameLimit);
         host.Shutdown();
+        run.FinishRecording();
         return RunSettings.Outcome(runner);
     }
 }

@@ -1,3 +1,4 @@
+using StoneRoom.Desktop.Audio;
 using StoneRoom.Desktop.Cli;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
@@ -13,6 +14,19 @@ internal sealed record RunSettings(
     long? FrameLimit,
     StopSignal Stop)
 {
+    /// <summary>Records the sound of the run when asked to, or null.</summary>
+    public AudioRecorder? Recorder { get; init; }
+
+    /// <summary>After each frame: the recording follows the game's sound sources up to the game's time.</summary>
+    public void Record() => Recorder?.Capture(Host.SoundSources, Host.Time);
+
+    /// <summary>At the end of the run: the recording is written out.</summary>
+    public void FinishRecording()
+    {
+        Record();
+        Recorder?.Finish();
+    }
+
     /// <summary>
     /// Judges the script once the loop has stopped: a script that ended with the game's own quit, or whose
     /// last wait ran out on the final frame, still finishes; one cut short fails on the line it was on.

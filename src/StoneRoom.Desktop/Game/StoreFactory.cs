@@ -25,7 +25,7 @@ internal static class StoreFactory
                 && store.KeepTextAside(StoreKeys.LevelData) is { } kept)
             {
                 Console.Error.WriteLine(
-                    $"存档里的进度记录读不懂，没有用上；原文已另存到“{kept}”，下次保存进度时存档里的它会被覆盖。");
+                    $"存档里的进度记录读不懂，没有用上；原文已另存到「{kept}」，下次保存进度时存档里的它会被覆盖。");
                 notices.Add(SaveNotices.TextKeptAside(kept));
             }
             return store;

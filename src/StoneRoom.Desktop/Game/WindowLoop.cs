@@ -47,6 +47,7 @@ internal static class WindowLoop
         // The first frame is owed at once: the scene steps before it is first drawn, and a short run
         // (--frames 1) draws and presents one frame instead of first waiting out a frame's length.
         var owed = (double)Step;
+        run.Record();
         // Closing the window or a stop signal ends the loop; the quit below is the one the quit control makes.
         while (Running() && !Interrupted())
         {
@@ -62,6 +63,7 @@ internal static class WindowLoop
                     break;
                 host.Frame(Step);
                 run.Input.Refresh();
+                run.Record();
                 owed -= Step;
                 frames++;
             }
@@ -76,6 +78,7 @@ internal static class WindowLoop
             Console.Error.WriteLine(shotProblem);
         host.Shutdown();
         audio.Sync([]);
+        run.FinishRecording();
         var outcome = RunSettings.Outcome(runner);
         return outcome == ExitCodes.Ok && shotProblem is not null ? ExitCodes.ScreenshotFailed : outcome;
     }

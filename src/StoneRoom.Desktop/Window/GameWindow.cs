@@ -15,6 +15,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The bars beside the canvas: a warm dark that frames the room.</summary>
     private static readonly Color Bars = new(43, 35, 32, 255);
 
+    /// <summary>The smallest the canvas is drawn at: below it the smallest labels can no longer be read.</summary>
+    public const float MinScale = 0.6f;
+
+    public static int MinWidth => (int)(Canvas.Width * MinScale);
+    public static int MinHeight => (int)(Canvas.Height * MinScale);
+
     private GameWindow() { }
 
     /// <summary>Opens the window at the canvas size, or smaller to fit a small screen; null when there is no screen to open it on.</summary>
@@ -30,7 +36,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
         if (!Raylib.IsWindowReady())
             return null;
-        Raylib.SetWindowMinSize(Canvas.Width / 4, Canvas.Height / 4);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Vsync is only a hint (a virtual screen ignores it); the frame cap keeps the loop from spinning.
         Raylib.SetTargetFPS(60);
         // Escape is a key the player may press while typing; only closing the window quits.
@@ -38,7 +44,7 @@ internal sealed class GameWindow : IDisposable
         var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         if (monitorHeight > 0 && monitorHeight * 0.9f < Canvas.Height)
         {
-            var scale = monitorHeight * 0.9f / Canvas.Height;
+            var scale = Math.Max(monitorHeight * 0.9f / Canvas.Height, MinScale);
             Raylib.SetWindowSize((int)(Canvas.Width * scale), (int)(Canvas.Height * scale));
         }
         return new GameWindow();
@@ -55,6 +61,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Draws one frame: the canvas ground, the scene through <paramref name="drawCanvas"/>, bars over whatever spilled past the canvas's edges.</summary>
     public void Present(Action<Matrix3x2> drawCanvas)
     {
+        KeepMinimumSize();
         var fit = Fit;
         var topLeft = Vector2.Transform(Vector2.Zero, fit);
         var bottomRight = Vector2.Transform(new Vector2(Canvas.Width, Canvas.Height), fit);
@@ -68,6 +75,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.DrawRectangle(0, 0, (int)MathF.Floor(topLeft.X), h, Bars);
         Raylib.DrawRectangle((int)MathF.Ceiling(bottomRight.X), 0, w, h, Bars);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Brings a window made smaller than the minimum back to it: not every window manager honours
+    /// the minimum Raylib asks for.</summary>
+    public void KeepMinimumSize()
+    {
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsWindowFullscreen() || (w >= MinWidth && h >= MinHeight))
+            return;
+        Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
     }
 
     public void Dispose() => Raylib.CloseWindow();

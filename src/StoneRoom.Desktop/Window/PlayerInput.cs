@@ -48,6 +48,9 @@ internal sealed class PlayerInput(GameWindow window, InputRouter router)
             case KeyboardKey.Enter or KeyboardKey.KpEnter:
                 router.EndEditing();
                 break;
+            case KeyboardKey.Escape:
+                router.Escape();
+                break;
             case KeyboardKey.F11:
                 window.ToggleFullScreen();
                 break;

@@ -16,6 +16,25 @@ public static class HitTest
         return hit;
     }
 
+    /// <summary>The topmost control shown in the scene whose button answers Escape, or null.</summary>
+    public static SceneObject? EscapeControl(Scene scene)
+    {
+        SceneObject? hit = null;
+        foreach (var root in scene.Roots)
+            hit = SearchEscape(root) ?? hit;
+        return hit;
+    }
+
+    private static SceneObject? SearchEscape(SceneObject obj)
+    {
+        if (!obj.Active || Alpha(obj) < Invisible)
+            return null;
+        SceneObject? hit = obj.GetWidget<Button>() is { AnswersEscape: true } ? obj : null;
+        foreach (var child in obj.Children)
+            hit = SearchEscape(child) ?? hit;
+        return hit;
+    }
+
     /// <summary>Below this, a subtree is drawn too faintly to be seen, and takes no presses: a panel's faded
     /// after-image must not catch the taps meant for what is under it.</summary>
     private const float Invisible = 0.02f;

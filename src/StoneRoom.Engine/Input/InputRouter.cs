@@ -93,6 +93,15 @@ public sealed class InputRouter(Func<Scene?> currentScene)
         field.EndEdit();
     }
 
+    /// <summary>The Escape key: ends the editing in progress and presses the topmost shown control that
+    /// answers Escape, the one that closes the panel or card on top; with none open it does nothing.</summary>
+    public void Escape()
+    {
+        EndEditing();
+        if (currentScene() is { } scene && HitTest.EscapeControl(scene) is { } control)
+            Click(control);
+    }
+
     public void Type(string typed)
     {
         if (Editing is { } field)

@@ -35,7 +35,7 @@ public static class DataFolder
     public static void EnsureExists(string folder)
     {
         if (LeavesNoRoomForFiles(folder))
-            throw new StoreUnavailableException(folder, $"无法使用存档文件夹“{folder}”：{PathTooLong}。");
+            throw new StoreUnavailableException(folder, $"无法使用存档文件夹「{folder}」：{PathTooLong}。");
         try
         {
             Directory.CreateDirectory(folder);
@@ -121,13 +121,13 @@ public static class DataFolder
         var file = FileInTheWay(folder);
         if (file is not null)
             return new StoreUnavailableException(folder,
-                $"无法使用存档文件夹“{folder}”：“{file}”是一个文件，不是文件夹。", cause);
+                $"无法使用存档文件夹「{folder}」：「{file}」是一个文件，不是文件夹。", cause);
         if (cause is PathTooLongException)
-            return new StoreUnavailableException(folder, $"无法使用存档文件夹“{folder}”：{PathTooLong}。", cause);
+            return new StoreUnavailableException(folder, $"无法使用存档文件夹「{folder}」：{PathTooLong}。", cause);
         if (cause is UnauthorizedAccessException)
             return new StoreUnavailableException(folder,
-                $"无法使用存档文件夹“{folder}”：没有权限创建它。", cause);
-        return new StoreUnavailableException(folder, $"无法使用存档文件夹“{folder}”：无法创建它。", cause);
+                $"无法使用存档文件夹「{folder}」：没有权限创建它。", cause);
+        return new StoreUnavailableException(folder, $"无法使用存档文件夹「{folder}」：无法创建它。", cause);
     }
 
     /// <summary>The folder itself or the nearest existing parent when that is a file rather than a folder.</summary>

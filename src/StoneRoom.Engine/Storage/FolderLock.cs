@@ -33,8 +33,8 @@ public sealed class FolderLock : IDisposable
         {
             if (DataFolder.FileInTheWay(folder) is not null) throw DataFolder.CannotCreate(folder, e);
             throw new StoreUnavailableException(folder, e is UnauthorizedAccessException
-                ? $"无法使用存档文件夹“{folder}”：没有权限在这里写入文件（文件夹是只读的或不属于当前用户）。"
-                : $"无法使用存档文件夹“{folder}”：无法在这里写入文件。", e);
+                ? $"无法使用存档文件夹「{folder}」：没有权限在这里写入文件（文件夹是只读的或不属于当前用户）。"
+                : $"无法使用存档文件夹「{folder}」：无法在这里写入文件。", e);
         }
     }
 
@@ -44,5 +44,5 @@ public sealed class FolderLock : IDisposable
 /// <summary>Another program of ours runs on the data folder; nothing in the folder was touched.</summary>
 public sealed class FolderInUseException(string folder, Exception? inner = null)
     : StoreUnavailableException(folder,
-        $"存档文件夹“{folder}”正被另一个正在运行的石头小屋使用：同一个存档文件夹只能开一个游戏。这一个不会启动，也没有动任何存档；请回到已经开着的那个游戏。",
+        $"存档文件夹「{folder}」正被另一个正在运行的石头小屋使用：同一个存档文件夹只能开一个游戏。这一个不会启动，也没有动任何存档；请回到已经开着的那个游戏。",
         inner);

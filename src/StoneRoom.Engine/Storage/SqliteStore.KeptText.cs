@@ -42,7 +42,7 @@ public sealed partial class SqliteStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Unavailable(Folder, $"无法把读不懂的“{key}”原文另存到存档旁边，为了不让它被覆盖，游戏没有继续", e);
+            throw Unavailable(Folder, $"无法把读不懂的「{key}」原文另存到存档旁边，为了不让它被覆盖，游戏没有继续", e);
         }
     }
 }

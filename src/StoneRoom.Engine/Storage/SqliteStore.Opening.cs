@@ -141,8 +141,8 @@ public sealed partial class SqliteStore
             {
                 var (aside, moved) = MoveAside(folder, path, null, movedAside);
                 warning?.Invoke(
-                    $"存档文件夹“{folder}”里有 {FileName} 留下的 {string.Join("、", moved)} 文件，却没有 {FileName} 本身；" +
-                    $"已把它们移到“{aside}”开头的文件，进度从空白开始。");
+                    $"存档文件夹「{folder}」里有 {FileName} 留下的 {string.Join("、", moved)} 文件，却没有 {FileName} 本身；" +
+                    $"已把它们移到「{aside}」开头的文件，进度从空白开始。");
             }
             else
             {
@@ -253,7 +253,7 @@ public sealed partial class SqliteStore
     // ---- helpers ------------------------------------------------------------------------------------------
 
     private static StoreUnavailableException Unavailable(string folder, string reason, Exception? inner = null) =>
-        new(folder, $"无法使用存档文件夹“{folder}”：{reason}。", inner);
+        new(folder, $"无法使用存档文件夹「{folder}」：{reason}。", inner);
 
     /// <summary>A Chinese reason for a SQLite failure other than a damaged file.</summary>
     private static string Reason(SqliteException e) => e.SqliteErrorCode switch

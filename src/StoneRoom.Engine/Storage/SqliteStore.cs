@@ -165,7 +165,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
                 connection?.Dispose();
                 var (aside, companions) = MoveAside(folder, path, path, movedAside);
                 var also = companions.Count == 0 ? "" : $"（连同它的 {string.Join("、", companions)} 文件）";
-                warning?.Invoke($"存档文件“{path}”已损坏或不是本游戏的存档，已移到“{aside}”{also}，进度从空白开始。");
+                warning?.Invoke($"存档文件「{path}」已损坏或不是本游戏的存档，已移到「{aside}」{also}，进度从空白开始。");
                 CreateFresh(folder, path, warning, movedAside);
                 connection = OpenConnection(folder, path);
                 values = TryLoad(connection, folder)
@@ -330,7 +330,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹“{Folder}”：{Reason(e)}。", e);
+            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹「{Folder}」：{Reason(e)}。", e);
         }
     }
 
@@ -360,7 +360,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹“{Folder}”：{Reason(e)}。", e);
+            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹「{Folder}」：{Reason(e)}。", e);
         }
     }
 

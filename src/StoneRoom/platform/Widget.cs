@@ -47,6 +47,10 @@ public sealed class Button : Widget
     /// <summary>Operations the scene bound to this control, in order; kept by cloning.</summary>
     public IReadOnlyList<Action> Bindings => _bindings;
 
+    /// <summary>Pressed by the Escape key while it is the topmost such control shown: the control that
+    /// closes a panel or a card.</summary>
+    public bool AnswersEscape { get; set; }
+
     public Button Bind(Action operation)
     {
         _bindings.Add(operation);
@@ -69,7 +73,7 @@ public sealed class Button : Widget
 
     internal override Widget CopyState()
     {
-        var copy = new Button();
+        var copy = new Button { AnswersEscape = AnswersEscape };
         copy._bindings.AddRange(_bindings);
         return copy;
     }

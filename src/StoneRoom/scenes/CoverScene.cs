@@ -2,6 +2,7 @@ using StoneRoom.Flow;
 using StoneRoom.Interactions;
 using StoneRoom.Platform;
 using StoneRoom.Scenes.Art;
+using StoneRoom.Scenes.Behaviours;
 
 namespace StoneRoom.Scenes;
 
@@ -18,14 +19,19 @@ internal static class CoverScene
         var move = flow.AddComponent<tiao>();
         var quit = flow.AddComponent<tuichu>();
         var music = flow.AddComponent<TingYinyue>();
-        music.bgm = b.Sound(b.Canvas, "bgm", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        music.bgm = b.Music(b.Canvas, "bgm");
 
-        b.Control(b.Canvas, "tiao.datiaozhuan", UiArt.ButtonPlate(240, 72, Palette.Butter, "开始"), 0, 232, 240, 72, true, move.datiaozhuan);
-        b.Control(b.Canvas, "tiao.Tiaozhuankaishi", UiArt.ButtonPlate(150, 56, Palette.Mint, "回小屋"), -170, 410, 150, 56, true, move.Tiaozhuankaishi);
-        b.Control(b.Canvas, "tiao.Tiaozhuanqianming", UiArt.ButtonPlate(150, 56, Palette.Sea, "签名页"), 0, 410, 150, 56, true, move.Tiaozhuanqianming);
-        b.Control(b.Canvas, "tuichu.Quit", UiArt.ButtonPlate(150, 56, Palette.Rose, "退出"), 170, 410, 150, 56, true, quit.Quit);
-        b.Control(b.Canvas, "TingYinyue.StopBGM", UiArt.ButtonPlate(110, 44, Palette.Paper, "关掉音乐"), -200, -440, 110, 44, true, music.StopBGM);
-        b.Control(b.Canvas, "TingYinyue.KAIBGM", UiArt.ButtonPlate(110, 44, Palette.Paper, "打开音乐"), 200, -440, 110, 44, true, music.KAIBGM);
+        // Below the cottage's door, above the stones on the grass.
+        b.Control(b.Canvas, "tiao.datiaozhuan", UiArt.ButtonPlate(240, 72, Palette.Butter, "开始"), 0, 256, 240, 72, true, move.datiaozhuan);
+        b.Control(b.Canvas, "tiao.Tiaozhuankaishi", UiArt.ButtonPlate(150, 56, Palette.Mint, "回小屋"), -170, 426, 150, 56, true, move.Tiaozhuankaishi);
+        b.Control(b.Canvas, "tiao.Tiaozhuanqianming", UiArt.ButtonPlate(150, 56, Palette.Sea, "签名页"), 0, 426, 150, 56, true, move.Tiaozhuanqianming);
+        b.Control(b.Canvas, "tuichu.Quit", UiArt.ButtonPlate(150, 56, Palette.Rose, "退出"), 170, 426, 150, 56, true, quit.Quit);
+        // One music control at a time, the one that applies, with a word on how the music is now.
+        var musicShown = flow.AddComponent<MusicButtons>();
+        musicShown.bgm = music.bgm;
+        musicShown.stop = b.Control(b.Canvas, "TingYinyue.StopBGM", UiArt.ButtonPlate(110, 44, Palette.Paper, "关掉音乐"), -200, -440, 110, 44, true, music.StopBGM).Object;
+        musicShown.start = b.Control(b.Canvas, "TingYinyue.KAIBGM", UiArt.ButtonPlate(110, 44, Palette.Paper, "打开音乐"), -200, -440, 110, 44, false, music.KAIBGM).Object;
+        musicShown.state = b.Label(b.Canvas, "音乐状态", "", -200, -398, 130, 28, fontSize: 18, color: Palette.WoodDark);
         return b.Scene;
     }
 }

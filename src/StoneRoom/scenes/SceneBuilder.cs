@@ -77,4 +77,15 @@ public sealed class SceneBuilder
     public SoundSource Sound(SceneObject parent, string name, string sound, float length, bool loop = false,
         bool playOnLoad = false) =>
         Node(parent, name, 0, 0).AddWidget(new SoundSource(sound, length, loop) { PlayOnLoad = playOnLoad });
+
+    /// <summary>The background tune, looping from the scene's start, quiet enough under the cues that the two
+    /// together stay clear of clipping.</summary>
+    public SoundSource Music(SceneObject parent, string name)
+    {
+        var music = Sound(parent, name, Art.SoundNames.Music, 16, loop: true, playOnLoad: true);
+        music.Volume = MusicVolume;
+        return music;
+    }
+
+    public const float MusicVolume = 0.6f;
 }

@@ -24,18 +24,35 @@ internal static class SignatureScene
 
         var sign = page.AddComponent<qianzi>();
         var line = CoverArt.SignatureLine;
-        sign.qian = b.Label(paper, "qian", "", line.X, line.Y - 50, 360, 50, fontSize: 34, color: Palette.WoodDark);
+        // The signature is written on the line where it was typed; once signed the field steps aside, and
+        // tapping the signature brings it back to sign again.
+        var signature = b.Node(paper, "签名处", line.X, line.Y, 320, 50);
+        sign.qian = b.Label(signature, "qian", "", 0, 0, 320, 50, fontSize: 34, color: Palette.WoodDark);
+        var resign = page.AddComponent<PanelSwitch>();
+        signature.AddWidget(new Button()).Bind(resign.Open);
         sign.bei = b.Field(paper, "bei", Looks.Field(320, 50), "在这里签名", line.X, line.Y, 320, 50, characterLimit: 24);
+        resign.panel = sign.bei.Object;
+        page.AddComponent<SignedLine>().field = sign.bei;
 
-        b.Label(c, "上次提示", "进来时一号石头叫：", -60, 222, 240, 36, fontSize: 22, align: TextAlign.Right);
-        page.AddComponent<xie>().nameText = b.Label(c, "nameText", "", 130, 222, 140, 36, fontSize: 22, align: TextAlign.Left);
+        // What stone 1 was called when the page opened; on a first visit, a word that it has no name yet.
+        var before = b.Node(c, "上次", 0, 222);
+        b.Label(before, "上次提示", "进来时一号石头叫：", -60, 0, 240, 36, fontSize: 22, align: TextAlign.Right);
+        var nameText = b.Label(before, "nameText", "", 130, 0, 140, 36, fontSize: 22, align: TextAlign.Left);
+        page.AddComponent<xie>().nameText = nameText;
+        var firstVisit = b.Label(c, "还没有名字", "一号石头还没有名字，在下面给它取一个吧", 0, 222, 440, 36, fontSize: 22, shown: false);
+        var row = page.AddComponent<ShownWhenText>();
+        row.label = nameText;
+        row.row = before;
+        row.otherwise = firstVisit.Object;
         NameRow(b, "一号石头叫", 272);
         page.AddComponent<cun0>().nameInputField1 =
             b.Field(c, "cun0.nameInputField1", Looks.Field(300, 48), "给一号石头取个名字", 60, 272, 300, 48, characterLimit: 16, fontSize: 24);
         NameRow(b, "二号石头叫", 330);
         page.AddComponent<cun2>().nameInputField2 =
             b.Field(c, "cun2.nameInputField2", Looks.Field(300, 48), "给二号石头取个名字", 60, 330, 300, 48, characterLimit: 16, fontSize: 24);
-        page.AddComponent<qu0>().displayText = b.Label(c, "displayText", "", 0, 378, 420, 28, fontSize: 18, color: Palette.WoodDark);
+        // The one English label reads as the paper's small print, in its lower corner.
+        page.AddComponent<qu0>().displayText = b.Label(paper, "displayText", "", -30, 262, 300, 22, fontSize: 14,
+            align: TextAlign.Left, color: Palette.Deep(Palette.Paper, 0.4f));
 
         page.AddComponent<tiaozhuanhui>().button =
             b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(170, 60, Palette.Mint, "回小屋"), -110, 436, 170, 60);
@@ -43,12 +60,13 @@ internal static class SignatureScene
         // The card starts its one-second move to the room when it is first shown; tapping it only puts it away.
         var confirm = page.AddComponent<PanelSwitch>();
         var done = b.Control(c, "PanelSwitch.Close", UiArt.ButtonPlate(360, 160, Palette.Butter, "签好啦！马上回小屋～"),
-            0, -60, 360, 160, false, confirm.Close).Object;
-        done.AddComponent<shijiantiaozhuan>();
-        confirm.panel = done;
+            0, -60, 360, 160, false, confirm.Close);
+        done.AnswersEscape = true;
+        done.Object.AddComponent<shijiantiaozhuan>();
+        confirm.panel = done.Object;
         b.Control(c, "PanelSwitch.Open", UiArt.ButtonPlate(170, 60, Palette.Butter, "签好了"), 110, 436, 170, 60, true, confirm.Open);
 
-        b.Sound(c, "音乐", SoundNames.Music, 16, loop: true, playOnLoad: true);
+        b.Music(c, "音乐");
         return b.Scene;
     }
 

@@ -13,6 +13,7 @@ namespace StoneRoom.Scenes;
 internal static class StoryScene
 {
     private const float DoorY = 120;
+    private const float NarrationY = -350;
 
     public static Scene Build()
     {
@@ -31,17 +32,19 @@ internal static class StoryScene
         OnTimeline(b.Picture(c, "门开了", StoryArt.DoorOpen(), 0, DoorY, 240, 400), 6);
         OnTimeline(b.Picture(c, "快递员", StoryArt.Visitor(), 0, DoorY + 100, 150, 210), 6.4f);
         b.Picture(c, "门铃", StoryArt.Doorbell(), 165, 60, 60, 84);
-        OnTimeline(b.Picture(c, "嘭", StoryArt.Pop(), 190, 200, 180, 180), 8.5f, 9.6f);
-        var closedBox = b.Picture(c, "包裹", StoryArt.Box(), 200, 330, 200, 170);
+        OnTimeline(b.Picture(c, "嘭", StoryArt.Pop(), 165, 200, 180, 180), 8.5f, 9.6f);
+        // The box stands inside the canvas's right edge, its sparkle included.
+        var closedBox = b.Picture(c, "包裹", StoryArt.Box(), 178, 330, 200, 170);
         closedBox.Object.Scale = new(0.7f, 0.7f);
         OnTimeline(closedBox, 8.5f, 12);
-        var openBox = b.Picture(c, "包裹开了", StoryArt.BoxOpen(), 200, 315, 200, 230);
+        var openBox = b.Picture(c, "包裹开了", StoryArt.BoxOpen(), 178, 315, 200, 230);
         openBox.Object.Scale = new(0.7f, 0.7f);
         OnTimeline(openBox, 12);
 
-        OnTimeline(Line(b, "门开了，是快递员！", -400), 6, 8.4f);
-        OnTimeline(Line(b, "嘭！包裹跳了一下。", -400), 8.5f, 11.9f);
-        OnTimeline(Line(b, "包裹里是一块小石头！", -400), 12);
+        // The narration runs below the skip button's corner.
+        OnTimeline(Line(b, "门开了，是快递员！", NarrationY), 6, 8.4f);
+        OnTimeline(Line(b, "嘭！包裹跳了一下。", NarrationY), 8.5f, 11.9f);
+        OnTimeline(Line(b, "包裹里是一块小石头！", NarrationY), 12);
 
         story.AddComponent<chuxianwenben>().wen = b.Picture(c, "wen", StoryArt.Message(), 20, -190, 300, 130, shown: false).Object;
 
@@ -50,12 +53,14 @@ internal static class StoryScene
         story.AddComponent<anxianshi>().button = skip.Object;
 
         var curtain = story.AddComponent<hei>();
+        // The glow is drawn behind the button, so that only a halo shows around it and never a second label.
+        var glow = b.Node(c, "光晕", 0, 0);
         var goIn = b.Control(c, "button1", UiArt.ButtonPlate(240, 72, Palette.Butter, "进屋看看"), 0, 420, 240, 72, false,
             curtain.heise, curtain.Tiaokaishi);
         goIn.Object.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Pulse }).AddClip(Clips.Glow());
         var reveal = story.AddComponent<an1>();
         reveal.button1 = goIn.Object;
-        reveal.ObjParent = b.Node(c, "光晕", 0, 0);
+        reveal.ObjParent = glow;
 
         // The curtain itself has faded out of sight by the time it is shown; its copy is the one that falls.
         curtain.heimu = b.Picture(c, "heimu", FurnitureArt.Curtain(), 0, 0, 540, 960, shown: false).Object;

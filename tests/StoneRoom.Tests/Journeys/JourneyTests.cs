@@ -16,6 +16,11 @@ public class JourneyTests
     [InlineData("first-start.play", "tiaotiao")]
     [InlineData("refused-purchase.play", "yi")]
     [InlineData("replay-story.play", "yi")]
+    [InlineData("notices.play", "yi")]
+    [InlineData("first-visit.play", "yi")]
+    [InlineData("room-state.play", "yi")]
+    [InlineData("purse-reset.play", "yi")]
+    [InlineData("signing.play", "qianzi")]
     public void A_journey_holds_from_a_new_game(string script, string scene) =>
         Play(script, scene, new MemoryStore());
 

@@ -24,15 +24,21 @@ public static class CoverArt
     {
         var sk = new Sketch();
         sk.Rect(0, -120, 540, 720, 0, Paint.Gradient(Palette.Sky, Palette.SkyLow));
-        sk.Circle(170, -330, 40, Palette.Soft(Palette.Butter, 0.2f));
+        // The sun stands clear of the title and its stars, right of the chimney's smoke.
+        sk.Circle(205, -225, 36, Palette.Soft(Palette.Butter, 0.2f));
         sk.Rect(0, 360, 540, 240, 0, Palette.Lit(Palette.Leaf));
         sk.Ellipse(0, 250, 270, 56, Palette.Lit(Palette.Leaf));
-        Cottage(sk.Frame(0, 80));
+        Cottage(sk.Frame(0, CottageY));
         for (var k = 1; k <= 3; k++)
-            sk.Place(StoneArt.Stone(k * 3 - 1), -170 + (k - 1) * 170, 330 + (k == 2 ? 14 : 0), 0.7f);
+            sk.Place(StoneArt.Stone(k * 3 - 1), -170 + (k - 1) * 170, 344 + (k == 2 ? 6 : 0), 0.6f);
         Title(sk, -300, 68);
         return sk.Done("fengmian");
     }
+
+    private const float CottageY = 80;
+
+    /// <summary>The cottage's front door on the cover, from the canvas centre: controls keep clear of it.</summary>
+    public static readonly Box Door = new(-32, CottageY + 36, 32, CottageY + 132);
 
     private static void Cottage(Sketch sk)
     {
@@ -51,7 +57,8 @@ public static class CoverArt
         sk.Poly(Palette.Coral, new(-164, -58), new(164, -58), new(0, -168));
         sk.Rect(100, -140, 34, 60, 6, Palette.Deep(Palette.Cream, 0.3f));
         sk.Circle(110, -184, 12, Rgba.White.WithAlpha(180)).Circle(126, -210, 16, Rgba.White.WithAlpha(150)).Circle(148, -240, 20, Rgba.White.WithAlpha(110));
-        sk.Rect(0, 84, 64, 96, 30, Palette.Lit(Palette.WoodDark)).Circle(18, 88, 4, Palette.Gold);
+        var doorY = (Door.Top + Door.Bottom) / 2 - CottageY;
+        sk.Rect(0, doorY, Door.Width, Door.Height, 30, Palette.Lit(Palette.WoodDark)).Circle(18, doorY + 4, 4, Palette.Gold);
         foreach (var x in (ReadOnlySpan<float>)[-90, 90])
             sk.Rect(x, 30, 56, 56, 12, Palette.Lit(Palette.WoodLight)).Rect(x, 30, 44, 44, 8, Palette.Glow).Line(x, 8, x, 52, 3, Palette.WoodLight).Line(x - 22, 30, x + 22, 30, 3, Palette.WoodLight);
     }
@@ -70,8 +77,9 @@ public static class CoverArt
             sk.Line(-170, -130 + i * 48, 170, -130 + i * 48, 1.5f, Palette.Deep(Palette.Paper, 0.2f));
         }
         sk.Label(-150, SignatureLine.Y - 34, "签名：", 22, Palette.Deep(Palette.Paper, 0.6f));
-        for (var x = -170f; x < 170; x += 16)
-            sk.Line(x, SignatureLine.Y + 20, x + 9, SignatureLine.Y + 20, 2, Palette.Deep(Palette.Paper, 0.45f));
+        // Nineteen dashes, as wide as the field that lies over them and no wider.
+        for (var i = 0; i < 19; i++)
+            sk.Line(-148 + i * 16, SignatureLine.Y + 22, -139 + i * 16, SignatureLine.Y + 22, 2, Palette.Deep(Palette.Paper, 0.45f));
         sk.Circle(150, 218, 30, Palette.Soft(Palette.Cherry, 0.2f).WithAlpha(200)).Circle(150, 218, 22, Palette.Soft(Palette.Cherry, 0.45f)).Heart(150, 218, 10, Palette.Soft(Palette.Cherry, 0.1f));
         return sk.Done("qianzi");
     }

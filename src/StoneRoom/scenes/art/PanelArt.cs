@@ -26,6 +26,16 @@ public static class PanelArt
     /// <summary>Where the privacy notice's close button goes, from the card's centre.</summary>
     public static readonly Vector2 PrivacyClose = new(0, 205);
 
+    /// <summary>A small card that asks before something that cannot be undone (<paramref name="w"/> x <paramref name="h"/>).</summary>
+    public static Look AskCard(float w, float h)
+    {
+        var sk = new Sketch();
+        sk.Rect(0, 8, w, h, 24, Palette.Shadow);
+        sk.Rect(0, 0, w, h, 24, Palette.Deep(Palette.Peach, 0.35f));
+        sk.Rect(0, -1, w - 8, h - 8, 20, Palette.Lit(Palette.Paper, 0.06f));
+        return sk.Done($"ask-{w}x{h}");
+    }
+
     /// <summary>The system panel (xitong, 420 x 480): a frame whose rows of controls go at <see cref="SystemRow"/>.</summary>
     public static Look SystemPanel()
     {

@@ -62,10 +62,26 @@ public static class PropArt
         .Ellipse(-6, -7, 5, 3, Palette.Glint)
         .Done("泡泡");
 
-    /// <summary>A round hint on a stone in the storage that it can be put on show (drawn at the stone's scale).</summary>
-    public static Look ShowHint() => new Sketch()
-        .Circle(52, -48, 26, Palette.Mint)
-        .Ring(52, -48, 26, 4, Palette.Paper)
-        .Label(52, -50, "↑", 34, Palette.Ink)
-        .Done("摆上");
+    /// <summary>The put-on-show control of a stone in the storage (<see cref="ShelfTarget"/>, drawn at the
+    /// stone's scale): the whole place on the shelf answers, and a pill on the stone's lower half says "摆上".</summary>
+    public static Look ShowHint() => Pill("摆上", Palette.Mint, 140, ShelfWordY - ShelfTargetY).Done("摆上");
+
+    /// <summary>The mark on the stone in the storage that stands on the showcase: a pill saying "展示中".</summary>
+    public static Look OnShowMark() => Pill("展示中", Palette.Butter, 170, 0).Done("zhanshizhong");
+
+    /// <summary>The size of a put-on-show control, in the stone's own units: one place of the shelf.</summary>
+    public static readonly System.Numerics.Vector2 ShelfTarget = new(184, 184);
+
+    /// <summary>The centre of a put-on-show control below its stone's centre: the control reaches from the
+    /// board the stone stands on up to the board above.</summary>
+    public static float ShelfTargetY => StoneArt.Bottom - ShelfTarget.Y / 2;
+
+    /// <summary>Where the word pill sits below a stone's centre, in the stone's own units.</summary>
+    public const float ShelfWordY = 50;
+
+    private static Sketch Pill(string word, Rgba colour, float width, float y) => new Sketch()
+        .Rect(0, y + 5, width, 60, 30, Palette.Shadow)
+        .Rect(0, y, width, 60, 30, Palette.Deep(colour, 0.3f))
+        .Rect(0, y - 2, width - 8, 52, 26, Palette.Lit(colour))
+        .Label(0, y, word, 46, Palette.Ink);
 }

@@ -65,7 +65,9 @@ public static class RoomArt
         sk.Rect(4, 8, 196, 216, 18, Palette.Shadow);
         sk.Rect(0, 0, 196, 216, 18, Palette.Lit(Palette.WoodLight));
         sk.Rect(0, 0, 168, 188, 10, Paint.Gradient(Palette.Sky, Palette.SkyLow));
-        sk.Circle(44, -50, 18, Palette.Soft(Palette.Butter, 0.3f)).Circle(52, -56, 15, Palette.Soft(Palette.Sky, 0.1f));
+        // A round moon with a soft halo and two faint craters, drawn straight onto the sky.
+        sk.Circle(44, -50, 24, Palette.Soft(Palette.Butter, 0.5f).WithAlpha(90)).Circle(44, -50, 17, Palette.Soft(Palette.Butter, 0.3f))
+          .Circle(38, -54, 4, Palette.Deep(Palette.Butter, 0.1f).WithAlpha(120)).Circle(50, -44, 3, Palette.Deep(Palette.Butter, 0.1f).WithAlpha(120));
         foreach (var (x, y, s) in (ReadOnlySpan<(float, float, float)>)[(-40, -40, 1), (20, 20, 0.8f)])
             sk.Circle(x - 14 * s, y, 11 * s, Rgba.White.WithAlpha(210)).Circle(x, y - 6 * s, 14 * s, Rgba.White.WithAlpha(210))
               .Circle(x + 15 * s, y, 10 * s, Rgba.White.WithAlpha(210)).Rect(x, y + 5 * s, 48 * s, 12 * s, 6 * s, Rgba.White.WithAlpha(210));

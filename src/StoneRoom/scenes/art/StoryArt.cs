@@ -22,7 +22,7 @@ public static class StoryArt
         sk.Rect(0, 355, 540, 250, 0, Paint.Gradient(Palette.Floor, Palette.FloorLow));
         sk.Rect(0, 236, 540, 14, 0, Palette.WoodDark);
         sk.Rect(0, 350, 240, 40, 14, Palette.Deep(Palette.Coral, 0.2f)).Rect(0, 348, 230, 32, 12, Palette.Lit(Palette.Coral));
-        sk.Label(0, 348, "欢迎", 20, Palette.Paper);
+        sk.Label(0, 348, "欢迎", 24, Palette.Deep(Palette.Coral, 0.85f));
         sk.Rect(-190, -120, 70, 90, 10, Palette.Lit(Palette.WoodLight)).Rect(-190, -120, 54, 74, 6, Palette.Sky);
         sk.Heart(-190, -124, 14, Palette.Rose);
         return sk.Done("zoulang");

@@ -97,8 +97,22 @@ public static class UiArt
     /// <summary>"购买成功！": shown after a decoration is bought (320 x 90).</summary>
     public static Look PurchaseSuccess() => Badge("goumaichenggong", "购买成功！", Palette.Success, happy: true);
 
-    /// <summary>"不够哦…": shown when a purchase is refused (320 x 90).</summary>
-    public static Look Failure() => Badge("shibai", "不够哦…", Palette.Failure, happy: false);
+    /// <summary>"心不够哦…" or "卷子不够哦…": shown when a purchase is refused, naming the purse that is short (320 x 90).</summary>
+    public static Look Failure(Currency purse) => purse == Currency.Hearts
+        ? Badge("shibai-xin", "心不够哦…", Palette.Failure, happy: false)
+        : Badge("shibai-juan", "卷子不够哦…", Palette.Failure, happy: false);
+
+    /// <summary>A speech bubble for a hint (<paramref name="width"/> x 84): room for a line of text and a small
+    /// "知道了" in its corner.</summary>
+    public static Look HintBubble(float width)
+    {
+        var sk = new Sketch();
+        sk.Rect(0, 5, width, 84, 22, Palette.Shadow);
+        sk.Rect(0, 0, width, 84, 22, Palette.Deep(Palette.Butter, 0.3f));
+        sk.Rect(0, -1, width - 6, 78, 19, Palette.Lit(Palette.Soft(Palette.Butter, 0.6f), 0.1f));
+        sk.Label(width / 2 - 44, 26, "知道了 ×", 16, Palette.Deep(Palette.Butter, 0.7f));
+        return sk.Done($"tishi-{width}");
+    }
 
     private static Look Badge(string name, string text, Rgba colour, bool happy)
     {

@@ -10,6 +10,9 @@ public sealed class AutoHide : Component
     public float seconds = 1.6f;
     private float _shownFor;
 
+    /// <summary>Forgets the time shown so far: the object was put away by something else.</summary>
+    internal void Restart() => _shownFor = 0;
+
     protected internal override void Update()
     {
         if (_shownFor == 0 && Object.GetWidget<AnimationPlayer>() is { } player && player.Clips.Count > 0)

@@ -1,6 +1,7 @@
 using StoneRoom.Interactions;
 using StoneRoom.Platform;
 using StoneRoom.Scenes.Art;
+using StoneRoom.Scenes.Behaviours;
 using StoneRoom.State;
 
 namespace StoneRoom.Scenes.Room;
@@ -52,7 +53,7 @@ internal static class RoomBackdrop
         // In a new game neither switch is shown, so the lamp itself turns the light on.
         b.Control(c, "dkaideng.kai", FurnitureArt.Lamp(), 150, -380, 120, 200, true, lamp.kai);
         lamp.guangxian = b.Picture(c, "guangxian", FurnitureArt.Glow(), 150, -328, 520, 600, shown: false);
-        lamp.yanchen = b.Picture(c, "yanchen", FurnitureArt.Dim(), 0, 0, 540, 960);
+        lamp.yanchen = room.Dusk = b.Picture(c, "yanchen", FurnitureArt.Dim(), 0, 0, 540, 960);
         lamp.anniu1 = Switch(b, c, "anniu1", FurnitureArt.SwitchOn(), lamp.guan);
         lamp.anniu2 = Switch(b, c, "anniu2", FurnitureArt.SwitchOff(), lamp.kai);
 
@@ -87,10 +88,12 @@ internal static class RoomBackdrop
         sound.guizi = b.Sound(c, "guizi", SoundNames.Cabinet, 0.6f);
         var left = Door(b, cabinet, "kaiguizi.dongdong", FurnitureArt.CabinetDoorLeft(), -1);
         var right = Door(b, cabinet, "kaiguizi.dongdong#2", FurnitureArt.CabinetDoorRight(), +1);
+        // "关柜门" is there only while the doors stand open: opening shows it, closing puts it away.
+        var closer = room.Add<PanelSwitch>();
         foreach (var door in new[] { left, right })
-            door.Button.Bind(left.Open.dongdong).Bind(right.Open.dongdong).Bind(sound.chufaguizi);
-        b.Control(c, "guanguizi.dongdong", UiArt.ButtonPlate(96, 40, Palette.Mint, "关柜门"), 160, 232, 96, 40, true,
-            left.Close.dongdong, right.Close.dongdong, sound.chufaguizi);
+            door.Button.Bind(left.Open.dongdong).Bind(right.Open.dongdong).Bind(sound.chufaguizi).Bind(closer.Open);
+        closer.panel = b.Control(c, "guanguizi.dongdong", UiArt.ButtonPlate(96, 40, Palette.Mint, "关柜门"), 160, 232, 96, 40, false,
+            left.Close.dongdong, right.Close.dongdong, sound.chufaguizi, closer.Close).Object;
     }
 
     /// <summary>One cabinet door: its own animation player, opened and closed by the two triggers on it.</summary>
@@ -126,7 +129,8 @@ internal static class RoomBackdrop
         var blower = room.Add<an2>();
         blower.an = bubble;
         blower.ObjParent = b.Node(c, "泡泡群", 200, -80);
-        b.Control(c, "an2.anniuchuxiajn", UiArt.ButtonPlate(96, 40, Palette.Sea, "吹泡泡"), 200, 20, 96, 40, true, blower.anniuchuxiajn);
+        // Beside the bowl on the wall, clear of the bowl and of the cabinet's top.
+        b.Control(c, "an2.anniuchuxiajn", UiArt.ButtonPlate(96, 40, Palette.Sea, "吹泡泡"), 104, -30, 96, 40, true, blower.anniuchuxiajn);
     }
 
     /// <summary>A control with an animation player of its own, for a trigger that sits on it.</summary>

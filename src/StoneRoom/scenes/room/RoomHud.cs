@@ -50,23 +50,49 @@ internal static class RoomHud
         for (var i = 0; i < bar.Length; i++)
             b.Control(c, i == 0 ? "PanelSwitch.Open" : $"PanelSwitch.Open#{i + 1}", UiArt.ButtonPlate(96, 56, bar[i].Colour, bar[i].Label),
                 BarX(i), BarY, 96, 56, true, bar[i].Switch.Open);
+        BuildHint(room, hearts.xinText, scrolls.juanziText);
+    }
+
+    /// <summary>The hint bubble for a new player, above the room and below the panels; where it stands
+    /// depends on what it points to.</summary>
+    private static void BuildHint(RoomParts room, TextLabel hearts, TextLabel scrolls)
+    {
+        const float width = 400;
+        var b = room.B;
+        var hints = room.Hints = room.Add<FirstSteps>();
+        var bubble = b.Control(room.Canvas, "FirstSteps.Dismiss", UiArt.HintBubble(width), 0, 0, width, 84, false, hints.Dismiss);
+        hints.hint = bubble.Object;
+        hints.text = b.Label(bubble.Object, "提示文字", "", 0, -10, width - 30, 40, fontSize: 20);
+        hints.dusk = room.Dusk;
+        hints.plates = room.Plates[1..];
+        hints.plateNames = room.PlateNames[1..];
+        hints.hearts = hearts;
+        hints.scrolls = scrolls;
+        // Under the lamp, above the bottom bar's "小任务", above the plate's "挂牌".
+        hints.lampAt = new(30, -250);
+        hints.earnAt = new(0, BarY - 80);
+        hints.nameAt = new(40, 300);
     }
 
     public static void BuildNotices(RoomParts room)
     {
         var b = room.B;
         var notices = b.Node(room.Canvas, "提示", 0, 0);
-        room.Hearts.shibai = Notice(b, notices, "qianbi.shibai", UiArt.Failure());
-        room.Scrolls.shibai = Notice(b, notices, "juan.shibai", UiArt.Failure());
+        room.Hearts.shibai = Notice(b, notices, "qianbi.shibai", UiArt.Failure(Currency.Hearts));
+        room.Scrolls.shibai = Notice(b, notices, "juan.shibai", UiArt.Failure(Currency.Scrolls));
         room.Hearts.huodeshitou = Notice(b, notices, "huodeshitou", UiArt.StoneObtained());
         room.Scrolls.goumaichenggong = Notice(b, notices, "goumaichenggong", UiArt.PurchaseSuccess());
+        notices.AddComponent<NoticeBoard>().notices =
+            [room.Hearts.shibai, room.Scrolls.shibai, room.Hearts.huodeshitou, room.Scrolls.goumaichenggong];
 
         var privacy = SceneBuilder.CatchesTaps(b.Picture(notices, "yinsi1", PanelArt.PrivacyCard(), 0, -40, 420, 520));
         var closer = notices.AddComponent<yinsixiangguan>();
         closer.yinsi1 = privacy;
         notices.AddComponent<yinsi>().yinsi1 = privacy;
         b.Control(privacy.Object, "yinsixiangguan.guan", UiArt.ButtonPlate(160, 54, Palette.Sea, "知道了"),
-            PanelArt.PrivacyClose.X, PanelArt.PrivacyClose.Y, 160, 54, true, closer.guan);
+            PanelArt.PrivacyClose.X, PanelArt.PrivacyClose.Y, 160, 54, true, closer.guan).AnswersEscape = true;
+        room.Covers.Add(privacy.Object);
+        room.Hints.covers = [.. room.Covers];
     }
 
     /// <summary>A template copied at each earning: the copy floats up and fades, the template stays put.</summary>

@@ -29,7 +29,7 @@ internal static class RoomPanels
         (string Name, string Text, Action[] Ops)[] hearts =
         [
             ("qianbi.zeng", "抱抱石头 +10心", [h.zeng, room.HeartPop.kaisheng]),
-            ("qianbi.zengjiaguanggao", "看个广告 +7心", [h.zengjiaguanggao]),
+            ("qianbi.zengjiaguanggao", "晒晒太阳 +7心", [h.zengjiaguanggao]),
             ("qianbi.zeng1", "浇浇花 +2心", [h.zeng1]),
             ("qianbi.zeng2", "扫扫地 +4心", [h.zeng2]),
             ("qianbi.zeng3", "理书架 +7心", [h.zeng3]),
@@ -37,7 +37,7 @@ internal static class RoomPanels
         (string Name, string Text, Action[] Ops)[] scrolls =
         [
             ("juan.zengjiajuan", "读本书 +1卷", [s.zengjiajuan]),
-            ("juan.zengjiaguanggao", "看个广告 +3卷", [s.zengjiaguanggao]),
+            ("juan.zengjiaguanggao", "听个故事 +3卷", [s.zengjiaguanggao]),
             ("juan.zeng1", "写写字 +1卷", [s.zeng1]),
             ("juan.zeng2", "画幅画 +1卷", [s.zeng2]),
             ("juan.zeng3", "练练琴 +3卷", [s.zeng3]),
@@ -47,7 +47,8 @@ internal static class RoomPanels
             b.Control(panel, hearts[i].Name, UiArt.ButtonPlate(200, 64, Palette.Rose, hearts[i].Text), -108, -170 + 92 * i, 200, 64, true, hearts[i].Ops);
             b.Control(panel, scrolls[i].Name, UiArt.ButtonPlate(200, 64, Palette.Butter, scrolls[i].Text), 108, -170 + 92 * i, 200, 64, true, scrolls[i].Ops);
         }
-        b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.Tasks.Close);
+        b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.Tasks.Close).AnswersEscape = true;
+        room.Covers.Add(panel);
     }
 
     private static void BuildNaming(RoomParts room)
@@ -75,7 +76,8 @@ internal static class RoomPanels
                 Wire.Set(first, "Text" + k, room.PlateNames[k]);
             }
         }
-        b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, 360, 140, 50, true, room.Naming.Close);
+        b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, 360, 140, 50, true, room.Naming.Close).AnswersEscape = true;
+        room.Covers.Add(panel);
     }
 
     private static void BuildSettings(RoomParts room, IStore store)
@@ -91,19 +93,44 @@ internal static class RoomPanels
         Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
 
         var music = room.Music = room.Add<TingYinyue>();
-        music.bgm = b.Sound(c, "bgm", SoundNames.Music, 16, loop: true, playOnLoad: true);
-        Button(b, panel, "TingYinyue.StopBGM", "关掉音乐", Palette.Mint, Row(0, -1), 164, music.StopBGM);
-        Button(b, panel, "TingYinyue.KAIBGM", "打开音乐", Palette.Mint, Row(0, 1), 164, music.KAIBGM);
+        music.bgm = b.Music(c, "bgm");
+        // One music control at a time, the one that applies, beside a word on how the music is now.
+        var musicShown = room.Add<MusicButtons>();
+        musicShown.bgm = music.bgm;
+        musicShown.state = b.Label(panel, "音乐状态", "", Row(0, -1).X, Row(0).Y, 164, 40, fontSize: 24);
+        musicShown.stop = Button(b, panel, "TingYinyue.StopBGM", "关掉音乐", Palette.Mint, Row(0, 1), 164, music.StopBGM).Object;
+        musicShown.start = Button(b, panel, "TingYinyue.KAIBGM", "打开音乐", Palette.Mint, Row(0, 1), 164, music.KAIBGM).Object;
 
         // Replaying the story forgets the room marker first, so the move at the end of the wait goes to the story.
         room.Add<tiaozhuanhui2>().button = Button(b, panel, "tiaozhuanhui2", "重温故事", Palette.Butter, Row(1, -1), 164,
             () => shanchushuju.TiaoZhuanSphere(store));
         room.Add<tiaozhuantiao>().button = Button(b, panel, "tiaozhuantiao", "回到标题", Palette.Butter, Row(1, 1), 164);
-        Button(b, panel, "qianbi.jiaohuan0", "请一号石头也出来", Palette.Sea, Row(2), 340, room.Hearts.jiaohuan0);
-        Button(b, panel, "qianbi.gui0", "心清零", Palette.Peach, Row(3, -1), 164, room.Hearts.gui0);
-        Button(b, panel, "juan.gui0", "卷子清零", Palette.Peach, Row(3, 1), 164, room.Scrolls.gui0);
-        b.Control(panel, "kai.guanguan", UiArt.ButtonPlate(130, 44, Palette.Rose, "关闭"), 0, 210, 130, 44, true, opener.guanguan);
+        Button(b, panel, "qianbi.jiaohuan0", "让一号石头也站上展示台", Palette.Sea, Row(2), 340, room.Hearts.jiaohuan0);
+        var hearts = Confirmation(room, "心清零", "心要清零吗？", "qianbi.gui0", room.Hearts.gui0);
+        var scrolls = Confirmation(room, "卷子清零", "卷子要清零吗？", "juan.gui0", room.Scrolls.gui0);
+        Button(b, panel, "心清零", "心清零", Palette.Peach, Row(3, -1), 164, hearts.Open);
+        Button(b, panel, "卷子清零", "卷子清零", Palette.Peach, Row(3, 1), 164, scrolls.Open);
+        b.Control(panel, "kai.guanguan", UiArt.ButtonPlate(130, 44, Palette.Rose, "关闭"), 0, 210, 130, 44, true, opener.guanguan).AnswersEscape = true;
+        room.Covers.Add(panel);
         room.Add<shanchushuju>();
+    }
+
+    /// <summary>A card that asks before <paramref name="operation"/> runs: "清零" runs it and puts the card
+    /// away, "不了" only puts the card away. It lies over the settings panel and keeps taps from it.</summary>
+    private static PanelSwitch Confirmation(RoomParts room, string name, string question, string yesName, Action operation)
+    {
+        var b = room.B;
+        // The room and the panel dim behind the card, and take no taps while it is open.
+        var shade = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, name + "卡", Looks.Fill(540, 960, Palette.Dusk.WithAlpha(110)), 0, 0, 540, 960, shown: false)).Object;
+        var card = b.Picture(shade, name + "卡.纸", PanelArt.AskCard(360, 230), 0, -60, 360, 230).Object;
+        var ask = room.Add<PanelSwitch>();
+        ask.panel = shade;
+        b.Label(card, name + "卡.问题", question, 0, -52, 320, 44, fontSize: 30);
+        b.Label(card, name + "卡.说明", "清零以后就找不回来了。", 0, -8, 320, 32, fontSize: 20, color: Palette.WoodDark);
+        b.Control(card, yesName, UiArt.ButtonPlate(130, 54, Palette.Peach, "清零"), -80, 62, 130, 54, true, operation, ask.Close);
+        b.Control(card, name + "卡.不了", UiArt.ButtonPlate(130, 54, Palette.Mint, "不了"), 80, 62, 130, 54, true, ask.Close).AnswersEscape = true;
+        room.Covers.Add(shade);
+        return ask;
     }
 
     private static Button Button(SceneBuilder b, SceneObject panel, string name, string text, Rgba colour, Vector2 at,

@@ -28,6 +28,18 @@ internal sealed class RoomParts(SceneBuilder builder, SceneObject logic)
     public PanelSwitch Tasks { get; } = logic.AddComponent<PanelSwitch>();
     public PanelSwitch Naming { get; } = logic.AddComponent<PanelSwitch>();
 
+    /// <summary>The hint for a new player; it stays away while any of <see cref="Covers"/> is shown.</summary>
+    public FirstSteps Hints { get; set; } = null!;
+
+    /// <summary>The dusk of a room whose light is off.</summary>
+    public Image Dusk { get; set; } = null!;
+
+    /// <summary>Name plates under the showcase, 1 to 9 (index 0 unused).</summary>
+    public Image[] Plates { get; } = new Image[10];
+
+    /// <summary>Every panel and card that lies over the room when open.</summary>
+    public List<SceneObject> Covers { get; } = [];
+
     /// <summary>Stone images of the showcase, 1 to 9 (index 0 unused).</summary>
     public Image[] Stones { get; } = new Image[10];
 

@@ -39,7 +39,8 @@ internal static class RoomShops
             Wire.Set(room.Hearts, "biao" + k, biao);
             Wire.Set(owned, "biao" + k, biao);
         }
-        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.StoneShop.Close);
+        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.StoneShop.Close).AnswersEscape = true;
+        room.Covers.Add(panel);
     }
 
     private static void BuildDecorationShop(RoomParts room)
@@ -66,6 +67,7 @@ internal static class RoomShops
             Wire.Set(owned, "bia" + k, bia);
         }
         b.Control(panel, "juan.zengjia", UiArt.ButtonPlate(170, 50, Palette.Butter, "试戴小帽子"), -95, 350, 170, 50, true, scrolls.zengjia);
-        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, 350, 140, 50, true, room.DecorationShop.Close);
+        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, 350, 140, 50, true, room.DecorationShop.Close).AnswersEscape = true;
+        room.Covers.Add(panel);
     }
 }

@@ -2,6 +2,7 @@ using StoneRoom.Names;
 using StoneRoom.Platform;
 using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
+using StoneRoom.Scenes.Behaviours;
 using StoneRoom.State;
 
 namespace StoneRoom.Scenes.Room;
@@ -27,6 +28,8 @@ internal static class RoomShowcase
 
         var shelf = b.Picture(c, "储物架", RoomArt.Shelf(), -110, -60, 300, 300).Object;
         shelf.Scale = new(ShelfScale, ShelfScale);
+        var marks = room.Add<ShelfMarks>();
+        marks.marks = new SceneObject[9];
         for (var k = 1; k <= 9; k++)
         {
             var slot = RoomArt.ShelfSlot(k);
@@ -35,10 +38,12 @@ internal static class RoomShowcase
             Wire.Set(room.Hearts, "cangkushi" + k, stored);
             Wire.Set(shelfRestore, "cangkushi" + k, stored);
 
-            // The switch covers its stone in the storage: tapping an owned stone puts it on show, and a stone
-            // that is not owned shows no switch.
+            // The switch covers its stone's place in the storage: tapping an owned stone puts it on show, and a
+            // stone that is not owned shows no switch. The stone on show wears a mark there instead.
+            marks.marks[k - 1] = b.Picture(stored.Object, "展示中" + k, PropArt.OnShowMark(), 0, PropArt.ShelfWordY, 170, 60, shown: false).Object;
             var toShow = typeof(Shop.qianbi).GetMethod("zhanshishi" + k)!.CreateDelegate<Action>(room.Hearts);
-            var sw = b.Control(stored.Object, "huan" + k, PropArt.ShowHint(), 0, 0, StoneArt.Size.X, StoneArt.Size.Y, k != 1, toShow);
+            var sw = b.Control(stored.Object, "huan" + k, PropArt.ShowHint(), 0, PropArt.ShelfTargetY,
+                PropArt.ShelfTarget.X, PropArt.ShelfTarget.Y, k != 1, toShow);
             var switchImage = sw.Object.GetWidget<Image>()!;
             Wire.Set(room.Hearts, "huan" + k, switchImage);
             Wire.Set(switchRestore, "huan" + k, switchImage);
@@ -68,6 +73,8 @@ internal static class RoomShowcase
             }
         }
         WireDecorationRestores(room);
+        showcase.AddComponent<ShowcaseLayout>().stones = room.Stones[1..];
+        marks.stones = room.Stones[1..];
 
         // Tapping the stone on show: a lucky heart now and then, a rarer scroll, a hop and a click.
         b.Control(c, "qianbi.zengjia", Looks.Nothing, onShow.X, onShow.Y, 170, 150, true,
@@ -75,7 +82,7 @@ internal static class RoomShowcase
 
         for (var k = 1; k <= 9; k++)
         {
-            var plate = b.Picture(c, "wen" + k, UiArt.NamePlate(), ShowcaseX, 372, 200, 50);
+            var plate = room.Plates[k] = b.Picture(c, "wen" + k, UiArt.NamePlate(), ShowcaseX, 372, 200, 50);
             Wire.Set(plateRestore, "wen" + k, plate);
             Wire.Set(plates, "wen" + k, plate);
             room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 180, 40, fontSize: 24);
