@@ -37,7 +37,7 @@ internal static class RoomShowcase
 
             // The switch covers its stone in the storage: tapping an owned stone puts it on show, and a stone
             // that is not owned shows no switch.
-            var toShow = typeof(Shop.qianbi).GetMethod("zhanshishi" + k)!.CreateDelegate<Action>(room.Hearts);
+            var toShow = Wire.Operation(room.Hearts, "zhanshishi" + k);
             var sw = b.Control(stored.Object, "huan" + k, PropArt.ShowHint(), 0, 0, StoneArt.Size.X, StoneArt.Size.Y, k != 1, toShow);
             var switchImage = sw.Object.GetWidget<Image>()!;
             Wire.Set(room.Hearts, "huan" + k, switchImage);
@@ -94,7 +94,7 @@ internal static class RoomShowcase
             for (var d = 1; d <= 12; d++)
             {
                 var name = Wire.DecorationName(s, d);
-                var image = (Image)typeof(Shop.juan).GetField(name)!.GetValue(room.Scrolls)!;
+                var image = (Image)Wire.Get(room.Scrolls, name)!;
                 Wire.Set(restores[s - 1], name, image);
             }
     }
