@@ -38,7 +38,7 @@ public static class Program
             return refused;
 
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
-        // save opens and the first scene is built.
+        // save opens, the first scene is built and the window opens.
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
         try
         {
@@ -54,10 +54,7 @@ public static class Program
             if (options.Headless)
                 return HeadlessLoop.Run(run);
 
-            var fonts = findFonts!.GetAwaiter().GetResult();
-            if (!fonts.DrawsChinese)
-                Console.Error.WriteLine(FontFinder.NoChineseFontHint);
-            return WindowLoop.Run(run, fonts, options.Screenshot);
+            return WindowLoop.Run(run, findFonts!, options.Screenshot);
         }
         catch (StoreUnavailableException e)
         {
