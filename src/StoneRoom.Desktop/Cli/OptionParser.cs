@@ -9,7 +9,7 @@ namespace StoneRoom.Desktop.Cli;
 public static class OptionParser
 {
     public const string HelpText = """
-        用法：StoneRoom.Desktop [选项]
+        用法：stoneroom [选项]
           --data-dir 目录       存放 prefs.db 的文件夹（默认：用户数据文件夹下的 stoneroom）
           --scene 名称          最先打开的场景（默认：游戏的开场场景）
           --headless            不开窗口、不绘制、不放声音：以 1/60 秒的固定步长尽快运行
