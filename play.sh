@@ -5,22 +5,38 @@ set -euo pipefail
 cd "$(dirname "$0")"
 source ./scripts/require.sh
 require_tools
-# The game is compiled ahead of time (ReadyToRun) so that it starts quickly; where that cannot be done
-# (no compiler package for this machine), the plain build runs instead. Quiet when it works; the full
-# report when nothing builds.
-game=out/game/StoneRoom.Desktop.dll
-if ! build_log=$(dotnet publish src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --use-current-runtime \
-        --self-contained false -p:PublishReadyToRun=true -o out/game --nologo 2>&1); then
-    game=src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll
-    if ! build_log=$(dotnet build src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --nologo 2>&1); then
+# The game is compiled natively where the compiler's tools are here (clang and zlib's headers, which
+# require_tools installs when run as root), else ahead of time (ReadyToRun) for the installed runtime, else
+# the plain build runs. It is built again only when a source has changed since the last build.
+if native_tools_present; then kind=native; else kind=r2r; fi
+build=out/play/$kind
+stamp=$build/.built
+changed=$(find src Directory.Build.props \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null || echo missing)
+if [ ! -e "$stamp" ] || [ -n "$changed" ]; then
+    echo "正在构建游戏（$([ $kind = native ] && echo 原生编译 || echo 预编译)）……" >&2
+    started=$(mktemp)
+    common=(src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --use-current-runtime --nologo -o "$build")
+    rm -rf "$build"
+    if { [ $kind = native ] && build_log=$(dotnet publish "${common[@]}" -p:PlayerBuild=native 2>&1); } \
+       || { kind=r2r && build_log=$(dotnet publish "${common[@]}" --self-contained false -p:PublishReadyToRun=true 2>&1); } \
+       || { kind=plain && build_log=$(dotnet build src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release --nologo -o "$build" 2>&1); }; then
+        echo "$kind" > "$build/.kind"
+        mv "$started" "$stamp"
+    else
+        rm -f "$started"
         echo "$build_log" >&2
         exit 1
     fi
 fi
+if [ "$(cat "$build/.kind")" = native ]; then
+    game=("$build/StoneRoom.Desktop")
+else
+    game=(dotnet "$build/StoneRoom.Desktop.dll")
+fi
 # The usage needs no screen, virtual or real.
 for arg in "$@"; do
     if [ "$arg" = --help ] || [ "$arg" = -h ]; then
-        exec dotnet "$game" "$@"
+        exec "${game[@]}" "$@"
     fi
 done
-run_with_display dotnet "$game" "$@"
+run_with_display "${game[@]}" "$@"

@@ -9,7 +9,16 @@ require_tools
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-run_with_display dotnet test StoneRoom.slnx -c Release --nologo 2>&1 | tee "$log" || status=$?
+# The archives players download are built once; the journeys then run through the native program among the
+# tests, and tests/packages.sh checks each archive.
+if scripts/package.sh 2>&1 | tee -a "$log"; then
+    export STONEROOM_PROGRAM=$PWD/out/package-work/linux-x64/stage/stoneroom/stoneroom
+else
+    status=1
+    echo "Failed!  - Failed: 1, Passed: 0, Skipped: 0 - scripts/package.sh" | tee -a "$log"
+fi
+run_with_display dotnet test StoneRoom.slnx -c Release --nologo 2>&1 | tee -a "$log" || status=$?
+bash tests/packages.sh 2>&1 | tee -a "$log" || status=$?
 
 # One closing line that any reader understands, summed over the test assemblies.
 awk '/(Passed|Failed)!/ {

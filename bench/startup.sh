@@ -5,6 +5,8 @@
 #
 #   bench/startup.sh            the build output, as play.sh runs it (dotnet <dll>)
 #   bench/startup.sh --r2r      ahead-of-time compiled (ReadyToRun) publishes of all three programs
+#   bench/startup.sh --package  the linux-x64 archive players download (scripts/package.sh), against the
+#                               bare programs run as `dotnet <dll>`
 #   RUNS=31 bench/startup.sh    more runs
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -28,6 +30,15 @@ if [ "${1:-}" = "--r2r" ]; then
     game=("$out/StoneRoom.Desktop/StoneRoom.Desktop")
     window=("$out/BareWindow/BareWindow")
     console=("$out/BareConsole/BareConsole")
+elif [ "${1:-}" = "--package" ]; then
+    mode="linux-x64 package against dotnet <dll>"
+    scripts/package.sh linux-x64 >/dev/null
+    rm -rf "$out/package" && mkdir -p "$out/package"
+    tar -C "$out/package" -xzf out/packages/stoneroom-linux-x64.tar.gz
+    dotnet build StoneRoom.slnx -c Release --nologo -v quiet >/dev/null
+    game=("$out/package/stoneroom/stoneroom")
+    window=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll)
+    console=(dotnet bench/BareConsole/bin/Release/net10.0/BareConsole.dll)
 else
     mode="build output, dotnet <dll>"
     dotnet build StoneRoom.slnx -c Release --nologo -v quiet >/dev/null
@@ -78,7 +89,8 @@ for i in "${!commands[@]}"; do
     med_kb[$i]=$(tr ' ' '\n' <<<"${kb[$i]}" | grep . | median)
     printf '%-28s %10d %14.1f\n' "${names[$i]}" "${med_ms[$i]}" "$(bc -l <<<"${med_kb[$i]} / 1024")"
 done
-printf 'window:   time %.2fx, memory %.2fx of the bare window (targets 1.5x, 1.3x)\n' \
-    "$(bc -l <<<"${med_ms[0]} / ${med_ms[1]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[1]}")"
-printf 'headless: time %.2fx of the bare console (target 2x), memory %.2fx\n' \
-    "$(bc -l <<<"${med_ms[2]} / ${med_ms[3]}")" "$(bc -l <<<"${med_kb[2]} / ${med_kb[3]}")"
+if [ "${1:-}" = "--package" ]; then targets=("1.1x, 1.0x" "0.7x"); else targets=("1.5x, 1.3x" "2x"); fi
+printf 'window:   time %.2fx, memory %.2fx of the bare window (targets %s)\n' \
+    "$(bc -l <<<"${med_ms[0]} / ${med_ms[1]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[1]}")" "${targets[0]}"
+printf 'headless: time %.2fx of the bare console (target %s), memory %.2fx\n' \
+    "$(bc -l <<<"${med_ms[2]} / ${med_ms[3]}")" "${targets[1]}" "$(bc -l <<<"${med_kb[2]} / ${med_kb[3]}")"

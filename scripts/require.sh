@@ -4,11 +4,16 @@
 # Debian packages: the .NET SDK comes from elsewhere; these are the window, GL, virtual screen and a font
 # with Chinese glyphs.
 APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig fonts-noto-cjk fonts-dejavu-core)
+# The native compiler's linker and zlib's headers, and zip for the players' archives.
+APT_PACKAGES+=(clang zlib1g-dev zip unzip)
 
 missing_packages() {
-    local p missing=()
+    # One query for the whole list: play.sh asks it before every start.
+    local installed p missing=()
+    installed=" $(dpkg-query -W -f='${Status} ${Package}\n' "${APT_PACKAGES[@]}" 2>/dev/null \
+        | awk '/^install ok installed / { printf "%s ", $4 }')"
     for p in "${APT_PACKAGES[@]}"; do
-        dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+        [[ $installed == *" $p "* ]] || missing+=("$p")
     done
     echo "${missing[@]:-}"
 }
@@ -32,6 +37,11 @@ require_tools() {
             fi
         fi
     fi
+}
+
+# True when the native compiler's tools are here: a C linker driver and zlib's headers.
+native_tools_present() {
+    command -v clang >/dev/null 2>&1 && [ -e /usr/include/zlib.h ]
 }
 
 # Runs a command with a display: the real one when there is one, else a virtual screen.

@@ -54,7 +54,7 @@ public static class Program
         using var recording = recorder;
 
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
-        // save opens and the first scene is built.
+        // save opens, the first scene is built and the window opens.
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
         // Before the save is touched: from here on a stop signal ends the game through its quit, and a terminal
         // that goes away (SIGHUP) does not end it before that.
@@ -75,10 +75,7 @@ public static class Program
             if (options.Headless)
                 return HeadlessLoop.Run(run);
 
-            var fonts = findFonts!.GetAwaiter().GetResult();
-            if (!fonts.DrawsChinese)
-                Console.Error.WriteLine(FontFinder.NoChineseFontHint);
-            return WindowLoop.Run(run, fonts, options.Screenshot);
+            return WindowLoop.Run(run, findFonts!, options.Screenshot);
         }
         catch (FolderInUseException e)
         {

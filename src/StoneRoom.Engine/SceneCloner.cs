@@ -1,4 +1,3 @@
-using System.Reflection;
 using StoneRoom.Platform;
 
 namespace StoneRoom.Engine;
@@ -11,8 +10,6 @@ namespace StoneRoom.Engine;
 /// </summary>
 internal static class SceneCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
-
     public static SceneObject Copy(SceneObject template)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -39,8 +36,9 @@ internal static class SceneCloner
             map[w] = copy.AddWidget(w.CopyState());
         foreach (var c in source.Components)
         {
-            var fresh = (Component)(Activator.CreateInstance(c.GetType()) ?? throw new InvalidOperationException(
-                $"{c.GetType().Name} needs a parameterless constructor to be copied."));
+            var create = MemberTables.Of(c.GetType()).Create ?? throw new InvalidOperationException(
+                $"{c.GetType().Name} needs a parameterless constructor to be copied.");
+            var fresh = (Component)create();
             map[c] = copy.AddComponent(fresh);
             pairs.Add((c, fresh));
         }
@@ -51,28 +49,21 @@ internal static class SceneCloner
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
-        foreach (var f in PublicFields(source.GetType()))
+        foreach (var f in MemberTables.Of(source.GetType()).Fields)
         {
-            var value = f.GetValue(source);
+            if (f.Set is null)
+                continue;
+            var value = f.Get(source);
             if (value is not null && map.TryGetValue(value, out var mapped))
                 value = mapped;
-            f.SetValue(target, value);
+            f.Set(target, value);
         }
     }
 
+    /// <summary>A binding to an operation of a copied component calls the same operation on the copy.</summary>
     private static Action Remap(Action binding, Dictionary<object, object> map) =>
-        binding.Target is { } target && map.TryGetValue(target, out var mapped)
-            ? binding.Method.CreateDelegate<Action>(mapped)
+        binding.Target is Component target && map.TryGetValue(target, out var mapped)
+        && MemberTables.Of(target.GetType()).OperationBoundAs(binding, target) is { } operation
+            ? operation.Bind(mapped)
             : binding;
-
-    private static FieldInfo[] PublicFields(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (!FieldCache.TryGetValue(type, out var fields))
-                FieldCache[type] = fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
-                    .Where(f => !f.IsInitOnly).ToArray();
-            return fields;
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using StoneRoom.Platform;
 
 namespace StoneRoom.Engine;
@@ -13,15 +12,16 @@ internal sealed class Scheduler
     /// <summary>Ten microseconds: far below any frame, far above the error of summing float frame lengths.</summary>
     private const double Tolerance = 1e-5;
 
-    private static readonly Dictionary<(Type, string), MethodInfo> OperationCache = [];
-
     private readonly List<DelayedCall> _calls = [];
     private readonly List<Sequence> _sequences = [];
 
     public void Schedule(Component owner, string operation, double due, float period)
     {
-        var method = FindOperation(owner.GetType(), operation);
-        _calls.Add(new DelayedCall(owner, method.CreateDelegate<Action>(owner), due, period));
+        var method = MemberTables.Of(owner.GetType()).Operation(operation);
+        if (method is null || method.IsStatic)
+            throw new MissingMethodException(
+                $"{owner.GetType().Name} has no parameterless operation named '{operation}' to call later.");
+        _calls.Add(new DelayedCall(owner, method.Bind(owner), due, period));
     }
 
     public Sequence Start(Component owner, IEnumerator<Wait> routine, double now, long frame)
@@ -108,24 +108,6 @@ internal sealed class Scheduler
         s.ResumeFrame = frame;
         s.ResumeAt = wait is Wait.ForSeconds seconds ? now + Math.Max(0, seconds.Duration) : now;
         return true;
-    }
-
-    private static MethodInfo FindOperation(Type type, string name)
-    {
-        lock (OperationCache)
-        {
-            if (OperationCache.TryGetValue((type, name), out var cached))
-                return cached;
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
-                    BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null && m.ReturnType == typeof(void))
-                    return OperationCache[(type, name)] = m;
-            }
-        }
-        throw new MissingMethodException(
-            $"{type.Name} has no parameterless operation named '{name}' to call later.");
     }
 
     private readonly record struct DelayedCall(Component Owner, Action Run, double Due, float Period, bool Fresh = true);

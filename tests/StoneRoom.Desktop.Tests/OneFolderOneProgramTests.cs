@@ -20,6 +20,10 @@ public sealed class OneFolderOneProgramTests : IDisposable
         "click juan.zengjiajuan\nclick juan.zengjiaguanggao\n";
     private const string LastEarningLine = "当前数量：4";
 
+    // A headless run goes as fast as it can, so a program that must stay open waits far longer than any test
+    // takes (an hour of game time passes in seconds); the test ends it with a signal.
+    private const string StayOpen = "wait 100000000\n";
+
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
@@ -35,7 +39,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.True(code == 0, err);
 
         var signalled = Folder("signalled");
-        using (var game = Start(signalled, Earning + "wait 3600\n"))
+        using (var game = Start(signalled, Earning + StayOpen))
         {
             game.WaitForOutput(line => line == LastEarningLine);
             game.Signal(signal);
@@ -97,7 +101,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
     public void A_second_program_on_a_folder_in_use_says_why_touches_nothing_and_exits_5()
     {
         var folder = Folder("shared");
-        using var first = Start(folder, Earning + "wait 3600\n");
+        using var first = Start(folder, Earning + StayOpen);
         first.WaitForOutput(line => line == LastEarningLine);
         var before = Snapshot(folder);
 
@@ -123,7 +127,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
     public void The_folder_of_a_killed_program_opens_at_once()
     {
         var folder = Folder("killed");
-        using (var holder = Start(folder, Earning + "wait 3600\n"))
+        using (var holder = Start(folder, Earning + StayOpen))
         {
             holder.WaitForOutput(line => line == LastEarningLine);
             holder.Kill();

@@ -9,7 +9,7 @@ namespace StoneRoom.Desktop.Cli;
 public static class OptionParser
 {
     public const string HelpText = """
-        用法：./play.sh [选项]（游戏程序 StoneRoom.Desktop 的选项相同）
+        用法：./play.sh [选项]（下载的游戏 stoneroom 的选项相同）
           --data-dir 目录       存放 prefs.db 的文件夹（默认：用户数据文件夹下的 stoneroom）
           --scene 名称          最先打开的场景（默认：游戏的开场场景）
           --headless            不开窗口、不绘制、不放声音：以 1/60 秒的固定步长尽快运行

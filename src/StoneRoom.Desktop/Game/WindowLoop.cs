@@ -16,7 +16,9 @@ internal static class WindowLoop
     private const float Step = 1f / 60f;
     private const string NoScreen = "无法打开窗口：没有可用的显示器。可以在 xvfb-run 下运行，或加 --headless。";
 
-    public static int Run(RunSettings run, FontChoice fonts, string? screenshot)
+    /// <summary>Runs the game in its window; the window opens while <paramref name="findFonts"/> is still
+    /// looking for the fonts, which the first frame needs.</summary>
+    public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot)
     {
         var host = run.Host;
         using var window = GameWindow.Open();
@@ -26,6 +28,9 @@ internal static class WindowLoop
             host.Shutdown();
             return ExitCodes.NoWindow;
         }
+        var fonts = findFonts.GetAwaiter().GetResult();
+        if (!fonts.DrawsChinese)
+            Console.Error.WriteLine(FontFinder.NoChineseFontHint);
         using var atlas = new GlyphAtlas(fonts);
         using var audio = AudioOutput.Open(SoundNames.All);
         var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);

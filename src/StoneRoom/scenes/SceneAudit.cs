@@ -1,4 +1,3 @@
-using System.Reflection;
 using StoneRoom.Platform;
 
 namespace StoneRoom.Scenes;
@@ -10,26 +9,26 @@ namespace StoneRoom.Scenes;
 /// </summary>
 public static class SceneAudit
 {
-    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
-
     /// <summary>Throws, naming scene, object, component and field, at the first reference left unassigned;
     /// then at the first operation no control reaches.</summary>
     public static Scene Check(Scene scene, IReadOnlySet<string> reachedOtherwise)
     {
         var reached = new HashSet<string>(reachedOtherwise, StringComparer.Ordinal);
         var classes = new HashSet<Type>();
+        var bindings = new List<Action>();
         foreach (var obj in scene.AllObjects())
         {
             if (obj.GetWidget<Button>() is { } button)
-                foreach (var op in button.Bindings)
-                    if (op.Target is Component or null)
-                        reached.Add($"{(op.Target?.GetType() ?? op.Method.DeclaringType!).Name}.{op.Method.Name}");
+                bindings.AddRange(button.Bindings);
             foreach (var c in obj.Components)
             {
                 classes.Add(c.GetType());
                 CheckAssigned(scene, obj, c);
             }
         }
+        foreach (var binding in bindings)
+            if (Reached(binding, classes) is { } name)
+                reached.Add(name);
         foreach (var type in classes)
             foreach (var op in PublicOperations(type))
                 if (!reached.Contains(op))
@@ -42,18 +41,33 @@ public static class SceneAudit
     /// Component), as "class.operation", the way controls are named and docs/scenes.md lists them.</summary>
     public static IEnumerable<string> PublicOperations(Type type)
     {
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            foreach (var m in t.GetMethods(Members | BindingFlags.Static))
-                if (!m.IsSpecialName && m.ReturnType == typeof(void) && m.GetParameters().Length == 0)
-                    yield return $"{type.Name}.{m.Name}";
+        var table = MemberTables.Of(type);
+        return table.Operations.Where(o => o.IsPublic).Select(o => $"{table.Name}.{o.Name}").Distinct();
+    }
+
+    /// <summary>"class.operation" of the component operation a control's binding calls; null for anything else.</summary>
+    private static string? Reached(Action binding, IEnumerable<Type> classes)
+    {
+        if (binding.Target is Component c)
+        {
+            var table = MemberTables.Of(c.GetType());
+            return table.OperationBoundAs(binding, c) is { } op ? $"{table.Name}.{op.Name}" : null;
+        }
+        if (binding.Target is null)
+            foreach (var type in classes)
+            {
+                var table = MemberTables.Of(type);
+                if (table.OperationBoundAs(binding, null) is { } op)
+                    return $"{table.Name}.{op.Name}";
+            }
+        return null;
     }
 
     private static void CheckAssigned(Scene scene, SceneObject obj, Component c)
     {
-        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
-            foreach (var f in t.GetFields(Members))
-                if (!f.FieldType.IsValueType && f.GetValue(c) is null)
-                    throw new InvalidOperationException(
-                        $"Scene '{scene.Name}', object '{obj.Name}', component {c.GetType().Name}: the field {f.Name} is not assigned.");
+        foreach (var f in MemberTables.Of(c.GetType()).Fields)
+            if (f.IsReference && f.Get(c) is null)
+                throw new InvalidOperationException(
+                    $"Scene '{scene.Name}', object '{obj.Name}', component {c.GetType().Name}: the field {f.Name} is not assigned.");
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using StoneRoom.Platform;
 
 namespace StoneRoom.State;
@@ -10,9 +9,9 @@ namespace StoneRoom.State;
 /// </summary>
 internal readonly struct FlaggedImage
 {
-    private readonly FieldInfo _field;
+    private readonly FieldEntry _field;
 
-    private FlaggedImage(FieldInfo field, int flag)
+    private FlaggedImage(FieldEntry field, int flag)
     {
         _field = field;
         Flag = flag;
@@ -23,8 +22,8 @@ internal readonly struct FlaggedImage
 
     /// <summary>The image this field of <paramref name="owner"/> refers to.</summary>
     public Image Of(object owner) =>
-        (Image?)_field.GetValue(owner)
-        ?? throw new InvalidOperationException($"{_field.DeclaringType!.Name}.{_field.Name} is not assigned.");
+        (Image?)_field.Get(owner)
+        ?? throw new InvalidOperationException($"{_field.DeclaringType}.{_field.Name} is not assigned.");
 
     /// <summary>Shows the object of <paramref name="family"/>[<paramref name="chosen"/>] of <paramref name="owner"/>
     /// when <paramref name="chosenShown"/> is true and hides it otherwise, and sets every other member's
@@ -45,7 +44,7 @@ internal readonly struct FlaggedImage
 
     /// <summary>The image fields of <paramref name="owner"/> with the given names, in that order.</summary>
     public static FlaggedImage[] Named(Type owner, IEnumerable<string> names) =>
-        names.Select(name => For(owner.GetField(name, BindingFlags.Public | BindingFlags.Instance)
+        names.Select(name => For(MemberTables.Of(owner).Field(name)
             ?? throw new InvalidOperationException($"{owner.Name} has no public field named '{name}'."))).ToArray();
 
     /// <summary>The fields <paramref name="prefix"/>1 .. <paramref name="prefix"/><paramref name="count"/> of <paramref name="owner"/>.</summary>
@@ -54,16 +53,15 @@ internal readonly struct FlaggedImage
 
     /// <summary>Every public image field of <paramref name="owner"/>, in declaration order.</summary>
     public static FlaggedImage[] AllOf(Type owner) =>
-        owner.GetFields(BindingFlags.Public | BindingFlags.Instance)
+        MemberTables.Of(owner).Fields
             .Where(f => f.FieldType == typeof(Image))
-            .OrderBy(f => f.MetadataToken)
             .Select(For)
             .ToArray();
 
-    private static FlaggedImage For(FieldInfo field)
+    private static FlaggedImage For(FieldEntry field)
     {
         if (field.FieldType != typeof(Image))
-            throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name} is not an image field.");
+            throw new InvalidOperationException($"{field.DeclaringType}.{field.Name} is not an image field.");
         return new FlaggedImage(field, LevelData.IndexOf(field.Name));
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using StoneRoom.Platform;
@@ -10,8 +9,10 @@ namespace StoneRoom.State;
 /// The fields are the one source of truth for the flags' names and order; the stored text lists them as
 /// declared, and code that loops over them goes through <see cref="Flags"/>.
 /// </summary>
-// Sequential, so that the flags lie one byte each in declaration order and can be seen as one span.
+// Sequential, so that the flags lie one byte each in declaration order and can be seen as one span. The
+// member table (written at compile time) gives the declaration order and a setter per flag.
 [StructLayout(LayoutKind.Sequential)]
+[MemberTable]
 public sealed class LevelData
 {
     private const string key = StoreKeys.LevelData;
@@ -44,10 +45,8 @@ public sealed class LevelData
 
     static LevelData()
     {
-        var fields = typeof(LevelData).GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .OrderBy(f => f.MetadataToken)
-            .ToArray();
-        if (fields.Length != FlagCount || fields.Any(f => f.FieldType != typeof(bool)))
+        var fields = MemberTables.Of(typeof(LevelData)).Fields.ToArray();
+        if (fields.Length != FlagCount || fields.Any(f => f.FieldType != typeof(bool) || f.Set is null))
             throw new InvalidOperationException($"The progress record must have exactly {FlagCount} public flags.");
         CheckLayout(fields);
         Form = new BoolRecordJson(fields.Select(f => f.Name));
@@ -95,19 +94,19 @@ public sealed class LevelData
     internal string ToJson() => Form.Write(Flags);
 
     // Reading the fields as one span is only sound if field i is byte i. Check it once, by setting each field
-    // through reflection and reading the span (reads only, so a wrong layout cannot corrupt anything).
-    private static void CheckLayout(FieldInfo[] fields)
+    // through its setter and reading the span (reads only, so a wrong layout cannot corrupt anything).
+    private static void CheckLayout(FieldEntry[] fields)
     {
         var probe = (LevelData)RuntimeHelpers.GetUninitializedObject(typeof(LevelData));
         object on = true, off = false;
         for (var i = 0; i < fields.Length; i++)
         {
-            fields[i].SetValue(probe, on);
+            fields[i].Set!(probe, on);
             var flags = probe.Flags;
             if (!flags[i] || flags.Count(true) != 1)
                 throw new InvalidOperationException(
                     $"The flag '{fields[i].Name}' is not where the progress record expects it; the runtime laid the fields out differently.");
-            fields[i].SetValue(probe, off);
+            fields[i].Set!(probe, off);
         }
     }
 }

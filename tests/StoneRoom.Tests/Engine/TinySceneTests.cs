@@ -7,7 +7,7 @@ namespace StoneRoom.Tests.Engine;
 /// <summary>A two-scene toy game built only from platform types, run end to end on the headless host.</summary>
 public class TinySceneTests
 {
-    private sealed class Counter : Component
+    internal sealed class Counter : Component
     {
         public TextLabel label = null!;
         public SceneObject badge = null!;

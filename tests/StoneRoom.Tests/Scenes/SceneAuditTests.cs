@@ -5,7 +5,7 @@ namespace StoneRoom.Tests.Scenes;
 
 public class SceneAuditTests
 {
-    private sealed class Lamp : Component
+    internal sealed class Lamp : Component
     {
         public Image glow = null!;
         public SoundSource click = null!;

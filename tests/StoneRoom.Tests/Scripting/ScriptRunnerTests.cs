@@ -9,7 +9,7 @@ namespace StoneRoom.Tests.Scripting;
 public class ScriptRunnerTests
 {
     /// <summary>A room with a counter button, a quit button, a name field echoed to a label, a hidden badge and a door to a second scene.</summary>
-    private sealed class Room : Component
+    internal sealed class Room : Component
     {
         public TextLabel count = null!;
         public TextLabel echo = null!;

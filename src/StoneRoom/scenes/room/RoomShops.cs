@@ -30,7 +30,7 @@ internal static class RoomShops
         for (var k = 1; k <= 9; k++)
         {
             var at = PanelArt.ShopButton(k, 9);
-            var buy = typeof(qianbi).GetMethod("mai" + k)!.CreateDelegate<Action>(room.Hearts);
+            var buy = Wire.Operation(room.Hearts, "mai" + k);
             var an = b.Control(panel, "an" + k, UiArt.BuyButton(StonePrices[k], Currency.Hearts), at.X, at.Y, 100, 40, k != 1, buy)
                 .Object.GetWidget<Image>()!;
             var biao = b.Picture(panel, "biao" + k, UiArt.OwnedMark(), at.X, at.Y, 92, 34, shown: k == 1);
@@ -54,8 +54,8 @@ internal static class RoomShops
         for (var k = 1; k <= 12; k++)
         {
             var at = PanelArt.ShopButton(k, 12);
-            var buy = typeof(juan).GetMethod("mai" + k)!.CreateDelegate<Action>(scrolls);
-            var wear = typeof(juan).GetMethod("genghuan" + k)!.CreateDelegate<Action>(scrolls);
+            var buy = Wire.Operation(scrolls, "mai" + k);
+            var wear = Wire.Operation(scrolls, "genghuan" + k);
             var a = b.Control(panel, "a" + k, UiArt.BuyButton(DecorationPrices[k], Currency.Scrolls), at.X, at.Y, 100, 40, true, buy)
                 .Object.GetWidget<Image>()!;
             // Once bought, the owned mark is itself the control that puts the decoration on the stone on show.

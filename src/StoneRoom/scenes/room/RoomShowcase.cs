@@ -41,7 +41,7 @@ internal static class RoomShowcase
             // The switch covers its stone's place in the storage: tapping an owned stone puts it on show, and a
             // stone that is not owned shows no switch. The stone on show wears a mark there instead.
             marks.marks[k - 1] = b.Picture(stored.Object, "展示中" + k, PropArt.OnShowMark(), 0, PropArt.ShelfWordY, 170, 60, shown: false).Object;
-            var toShow = typeof(Shop.qianbi).GetMethod("zhanshishi" + k)!.CreateDelegate<Action>(room.Hearts);
+            var toShow = Wire.Operation(room.Hearts, "zhanshishi" + k);
             var sw = b.Control(stored.Object, "huan" + k, PropArt.ShowHint(), 0, PropArt.ShelfTargetY,
                 PropArt.ShelfTarget.X, PropArt.ShelfTarget.Y, k != 1, toShow);
             var switchImage = sw.Object.GetWidget<Image>()!;
@@ -101,7 +101,7 @@ internal static class RoomShowcase
             for (var d = 1; d <= 12; d++)
             {
                 var name = Wire.DecorationName(s, d);
-                var image = (Image)typeof(Shop.juan).GetField(name)!.GetValue(room.Scrolls)!;
+                var image = (Image)Wire.Get(room.Scrolls, name)!;
                 Wire.Set(restores[s - 1], name, image);
             }
     }

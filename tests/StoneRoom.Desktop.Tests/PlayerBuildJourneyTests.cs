@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace StoneRoom.Desktop.Tests;
+
+/// <summary>
+/// The journeys played by the program players get, as a child process: test.sh names the natively compiled
+/// program in STONEROOM_PROGRAM, so what the native build does differently (no reflection, tables written at
+/// compile time) is played through. Without it, the build's own program beside the tests is used.
+/// </summary>
+public sealed class PlayerBuildJourneyTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-journey-").FullName;
+
+    private static string Program =>
+        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } named
+            ? named
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
+
+    private (int Code, string Err) Play(string journey, string scene)
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Journeys", journey);
+        var info = new ProcessStartInfo(Program,
+            ["--headless", "--data-dir", _folder, "--scene", scene, "--seed", "7", "--play", script])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), $"{journey} did not end");
+        _ = output.Result;
+        return (process.ExitCode, errors.Result);
+    }
+
+    [Theory]
+    [InlineData("first-start.play", "tiaotiao")]
+    [InlineData("refused-purchase.play", "yi")]
+    [InlineData("replay-story.play", "yi")]
+    public void A_journey_holds_from_a_new_game(string journey, string scene)
+    {
+        var (code, err) = Play(journey, scene);
+        Assert.True(code == 0, $"{Program} {journey}: exit {code}: {err}");
+    }
+
+    [Fact]
+    public void A_day_in_the_room_is_all_there_after_a_restart()
+    {
+        foreach (var journey in (string[])["room-day.play", "room-again.play"])
+        {
+            var (code, err) = Play(journey, "yi");
+            Assert.True(code == 0, $"{Program} {journey}: exit {code}: {err}");
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

@@ -1,0 +1,146 @@
+using System.Buffers.Binary;
+using Raylib_cs;
+using StoneRoom.Desktop.Drawing;
+using StoneRoom.Desktop.Text;
+using StoneRoom.Platform;
+using StoneRoom.Scenes.Art;
+using Image = Raylib_cs.Image;
+
+namespace StoneRoom.IconPainter;
+
+/// <summary>
+/// Draws the icon off screen with the game's own painter: the first stone, wearing the crown, on a rounded
+/// warm plate. Writes stoneroom.png (256 px, for Linux), stoneroom.ico (Windows) and stoneroom.icns (macOS)
+/// into the folder it is given.
+/// </summary>
+public static class Program
+{
+    private const int Drawn = 1024;
+    private const float PlateHalf = 100;
+    private static readonly int[] IcoSizes = [256, 48, 32, 16];
+    private static readonly (string Type, int Size)[] IcnsSizes = [("ic07", 128), ("ic08", 256), ("ic09", 512)];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: StoneRoom.IconPainter OUTPUT-FOLDER");
+            return 2;
+        }
+        var folder = Directory.CreateDirectory(args[0]).FullName;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "icon");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("无法打开绘制图标所需的窗口：没有可用的显示器（可以在 xvfb-run 下运行）。");
+            return 3;
+        }
+        try
+        {
+            var picture = Draw();
+            var png = new Dictionary<int, byte[]>();
+            foreach (var size in IcoSizes.Concat(IcnsSizes.Select(s => s.Size)).Distinct())
+                png[size] = Png(picture, size);
+            Raylib.UnloadImage(picture);
+            File.WriteAllBytes(Path.Combine(folder, "stoneroom.png"), png[256]);
+            File.WriteAllBytes(Path.Combine(folder, "stoneroom.ico"), Ico(IcoSizes.Select(s => (s, png[s]))));
+            File.WriteAllBytes(Path.Combine(folder, "stoneroom.icns"), Icns(IcnsSizes.Select(s => (s.Type, png[s.Size]))));
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The icon at <see cref="Drawn"/> pixels; scaled down from there, its edges come out smooth.</summary>
+    private static Image Draw()
+    {
+        var plate = new Look("icon plate",
+            new Shape.RoundedRect(-PlateHalf, -PlateHalf + 6, PlateHalf * 2, PlateHalf * 2, 46, Palette.Shadow),
+            new Shape.RoundedRect(-PlateHalf, -PlateHalf, PlateHalf * 2, PlateHalf * 2, 46, StoneRoom.Platform.Paint.Gradient(Palette.Cream, Palette.Peach)));
+        var looks = new[] { plate, StoneArt.Stone(1), DecorationArt.OnStone(1, 5) };
+        var painter = new LookPainter(new TextPainter(new GlyphAtlas(new FontChoice(null, null))));
+        var target = Raylib.LoadRenderTexture(Drawn, Drawn);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(Drawn / 2f, Drawn / 2f, 0);
+        var scale = Drawn / (PlateHalf * 2 + 12);
+        Rlgl.Scalef(scale, scale, 1);
+        foreach (var look in looks)
+            painter.Paint(look, Tint.None);
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    private static unsafe byte[] Png(Image picture, int size)
+    {
+        var copy = Raylib.ImageCopy(picture);
+        Raylib.ImageResize(ref copy, size, size);
+        var length = 0;
+        byte* data;
+        fixed (byte* fileType = ".png\0"u8)
+            data = Raylib.ExportImageToMemory(copy, (sbyte*)fileType, &length);
+        Raylib.UnloadImage(copy);
+        if (data is null)
+            throw new InvalidOperationException("The icon could not be encoded as PNG.");
+        var bytes = new ReadOnlySpan<byte>(data, length).ToArray();
+        Raylib.MemFree(data);
+        return bytes;
+    }
+
+    /// <summary>A Windows icon whose images are PNG, as Windows reads them since Vista.</summary>
+    private static byte[] Ico(IEnumerable<(int Size, byte[] Png)> images)
+    {
+        var list = images.ToList();
+        using var file = new MemoryStream();
+        using var w = new BinaryWriter(file);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)list.Count);
+        var offset = 6 + 16 * list.Count;
+        foreach (var (size, png) in list)
+        {
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(png.Length);
+            w.Write(offset);
+            offset += png.Length;
+        }
+        foreach (var (_, png) in list)
+            w.Write(png);
+        w.Flush();
+        return file.ToArray();
+    }
+
+    /// <summary>A macOS icon family: big-endian lengths, one PNG per element type.</summary>
+    private static byte[] Icns(IEnumerable<(string Type, byte[] Png)> images)
+    {
+        var list = images.ToList();
+        var total = 8 + list.Sum(i => 8 + i.Png.Length);
+        var file = new byte[total];
+        "icns"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(4), total);
+        var at = 8;
+        foreach (var (type, png) in list)
+        {
+            System.Text.Encoding.ASCII.GetBytes(type).CopyTo(file, at);
+            BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(at + 4), 8 + png.Length);
+            png.CopyTo(file, at + 8);
+            at += 8 + png.Length;
+        }
+        return file;
+    }
+}
