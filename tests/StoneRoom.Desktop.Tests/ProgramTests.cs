@@ -101,7 +101,8 @@ public sealed class ProgramTests : IDisposable
         var (code, output, err) = RunProcess(info, 600_000);
         Assert.True(code == 0, err);
         Assert.StartsWith("用法：./play.sh", output);
-        Assert.Equal("", err);
+        // The one line that says the game is being built is all the terminal gets besides the usage.
+        Assert.All(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("正在构建游戏", line));
     }
 
     [Fact]
