@@ -57,7 +57,7 @@ public static class Program
             var fonts = findFonts!.GetAwaiter().GetResult();
             if (!fonts.DrawsChinese)
                 Console.Error.WriteLine(FontFinder.NoChineseFontHint);
-            return WindowLoop.Run(run, fonts, options.Screenshot);
+            return WindowLoop.Run(run, fonts, options.Screenshot, options.Stats);
         }
         catch (StoreUnavailableException e)
         {

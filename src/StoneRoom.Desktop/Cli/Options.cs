@@ -11,5 +11,6 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public string? Play { get; init; }
     public string? Font { get; init; }
+    public bool Stats { get; init; }
     public bool Help { get; init; }
 }

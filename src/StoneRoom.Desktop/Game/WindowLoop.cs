@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using StoneRoom.Desktop.Audio;
 using StoneRoom.Desktop.Cli;
@@ -16,7 +17,7 @@ internal static class WindowLoop
     private const float Step = 1f / 60f;
     private const string NoScreen = "无法打开窗口：没有可用的显示器。可以在 xvfb-run 下运行，或加 --headless。";
 
-    public static int Run(RunSettings run, FontChoice fonts, string? screenshot)
+    public static int Run(RunSettings run, FontChoice fonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
         using var window = GameWindow.Open();
@@ -28,16 +29,40 @@ internal static class WindowLoop
         }
         using var atlas = new GlyphAtlas(fonts);
         using var audio = AudioOutput.Open(SoundNames.All);
-        var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
+        using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
         var clock = new RealClock();
         var player = new PlayerInput(window, run.Input);
+        var frameStats = stats ? new FrameStats() : null;
+        var drawingTicks = 0L;
+        var drawingBytes = 0L;
+        var steady = false;
         void DrawCanvas(Matrix3x2 fit)
         {
             if (host.CurrentScene is { } scene)
                 drawer.Draw(scene, fit, host.Time);
         }
+        // What is new is rendered first, then the frame is only quads; made once, so a frame allocates no delegate.
+        Action<Matrix3x2> drawFrame = fit =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var work = drawer.Work;
+            if (host.CurrentScene is { } scene)
+                drawer.Prepare(scene, fit);
+            DrawCanvas(fit);
+            steady = drawer.Work == work;
+            drawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            drawingTicks = Stopwatch.GetTimestamp() - start;
+        };
+        string? Shoot(string file)
+        {
+            // A screenshot is drawn into a texture, inside which no picture can be rendered: prepare first.
+            if (host.CurrentScene is { } scene)
+                drawer.Prepare(scene, Matrix3x2.Identity, now: true);
+            return Screenshot.Write(file, DrawCanvas);
+        }
         var runner = run.Script is { } script
-            ? new ScriptRunner(script, host, run.Input, file => Screenshot.Write(file, DrawCanvas))
+            ? new ScriptRunner(script, host, run.Input, Shoot)
             : null;
 
         long frames = 0;
@@ -68,11 +93,14 @@ internal static class WindowLoop
             // Voices follow their sound sources.
             audio.Sync(host.SoundSources);
             // Draw the canvas into the window and show it.
-            window.Present(DrawCanvas);
+            window.Present(drawFrame);
+            frameStats?.Shown(drawingTicks, drawingBytes, steady);
         }
         RunSettings.Conclude(runner, Interrupted(), frames >= frameLimit, run.FrameLimit);
-        if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
+        if (screenshot is not null && Shoot(screenshot) is { } problem)
             Console.Error.WriteLine(problem);
+        foreach (var line in frameStats?.Report() ?? [])
+            Console.WriteLine(line);
         host.Shutdown();
         audio.Sync([]);
         return RunSettings.Outcome(runner);
