@@ -11,7 +11,7 @@ namespace StoneRoom.Desktop.Drawing;
 /// </summary>
 internal sealed class Blending : IDisposable
 {
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
 
     private const string Fragment = """
         #version 330
@@ -41,6 +41,13 @@ internal sealed class Blending : IDisposable
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Texels written as they are, premultiplied or not: for filtering one texture into another.</summary>
+    public static void BeginCopying()
+    {
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
     }
 
     public static void EndRenderingPicture() => Raylib.EndBlendMode();

@@ -9,34 +9,37 @@ namespace StoneRoom.Desktop.Drawing;
 internal readonly record struct Picture(uint Texture, Rectangle Target);
 
 /// <summary>
-/// Every look the scene shows, rendered once into a texture of its own at the canvas's scale and drawn from
-/// there as one quad. The texture holds twice the pixels the canvas needs and its mipmaps, so sampling it at
-/// the canvas's size averages four samples a pixel: the antialiasing that multisampling used to give every
-/// frame. A look is rendered again when the scale has changed and settled, and let go when it has not been
-/// shown for a while. A button's shade (hovered, pressed) is part of its picture.
+/// Every look the scene shows, rendered once into a texture of its own at the size it is shown (the canvas's
+/// scale times the scale its object stands at) and drawn from there as one quad. A look is first rendered at
+/// twice that size and filtered down, four samples a pixel: the antialiasing that multisampling used to give
+/// every frame. The result is read back into a plain texture, because the software renderer samples a
+/// texture that was once drawn into far more slowly than any other. A look is rendered again when the
+/// canvas's scale has changed and settled, and let go when it has not been shown for a while. A button's
+/// shade (hovered, pressed) is part of its picture.
 /// </summary>
 internal sealed class PictureCache(TextPainter text) : IDisposable
 {
-    /// <summary>Texture pixels per canvas pixel at the canvas's scale.</summary>
-    public const float Supersample = 2;
+    /// <summary>Samples a side of each pixel when a look is rendered.</summary>
+    private const int Supersample = 2;
 
     /// <summary>Transparent texels around the look, so filtering never reaches its edge.</summary>
-    private const int Pad = 4;
+    private const int Pad = 2;
     private const int MaxSide = 4096;
 
     /// <summary>Frames a look may go unshown before its texture is let go.</summary>
     private const long KeepFrames = 180;
 
-    /// <summary>Texture coordinates of a whole render texture, which Raylib holds upside down.</summary>
+    /// <summary>Texture coordinates of a whole texture rendered by Raylib, which holds it upside down.</summary>
     public static readonly Rectangle WholeFlipped = new(0, 1, 1, -1);
 
     private readonly LookPainter _painter = new(text, premultiplied: false);
     private readonly Dictionary<Key, Entry> _entries = [];
     private readonly List<Key> _pending = [];
+    private readonly List<(Key Key, RenderTexture2D Large, RenderTexture2D Small, Rectangle Target)> _rendering = [];
     private readonly List<Key> _expired = [];
     private long _frame;
 
-    /// <summary>How many looks have been rendered so far; the benchmark and the tests read it.</summary>
+    /// <summary>How many looks have been rendered so far.</summary>
     public int Renders { get; private set; }
 
     public int Count => _entries.Count;
@@ -49,20 +52,20 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
             LetGoOfUnshown();
     }
 
-    /// <summary>Notes that <paramref name="look"/> is shown; it is rendered by <see cref="RenderPending"/> when it has
-    /// no picture yet, or when its picture is of another scale and <paramref name="refresh"/> allows it.</summary>
-    public void Want(Look look, float shade, float scale, bool refresh)
+    /// <summary>Notes that <paramref name="look"/> is shown at <paramref name="standing"/> (its object's scale
+    /// with every parent's); it is rendered by <see cref="RenderPending"/> when it has no picture yet, or when
+    /// its picture is of another canvas scale and <paramref name="refresh"/> allows it.</summary>
+    public void Want(Look look, float shade, float standing, float scale, bool refresh)
     {
-        var key = new Key(look, shade);
+        var key = new Key(look, shade, Round(standing));
         if (_entries.TryGetValue(key, out var entry))
         {
             entry.LastShown = _frame;
-            if (entry.Scale == scale || !refresh || _pending.Contains(key))
+            if (entry.Scale == scale || !refresh)
                 return;
         }
-        else if (_pending.Contains(key))
-            return;
-        _pending.Add(key);
+        if (!_pending.Contains(key))
+            _pending.Add(key);
     }
 
     /// <summary>Renders the looks noted as missing. Must run outside any drawing into a texture.</summary>
@@ -75,44 +78,58 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
                 if (shape is Shape.Text t)
                     text.Atlas.Want(t.Value);
         text.Atlas.Build();
+        // Every picture is drawn before any is read back: reading waits for the renderer, once for them all.
         foreach (var key in _pending)
+            _rendering.Add(Render(key, scale * key.Standing));
+        foreach (var (key, large, small, target) in _rendering)
         {
+            var image = Raylib.LoadImageFromTexture(small.Texture);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(large);
+            Raylib.UnloadRenderTexture(small);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             if (_entries.Remove(key, out var old))
-                Raylib.UnloadRenderTexture(old.Texture);
-            _entries[key] = Render(key, scale);
+                Raylib.UnloadTexture(old.Texture);
+            _entries[key] = new Entry(texture, target, scale) { LastShown = _frame };
+            Renders++;
         }
+        _rendering.Clear();
         _pending.Clear();
     }
 
-    public bool TryGet(Look look, float shade, out Picture picture)
+    public bool TryGet(Look look, float shade, float standing, out Picture picture)
     {
-        if (_entries.TryGetValue(new Key(look, shade), out var entry))
+        if (_entries.TryGetValue(new Key(look, shade, Round(standing)), out var entry))
         {
-            picture = new Picture(entry.Texture.Texture.Id, entry.Target);
+            picture = new Picture(entry.Texture.Id, entry.Target);
             return true;
         }
         picture = default;
         return false;
     }
 
-    private Entry Render(Key key, float scale)
+    /// <summary>Draws the look at <see cref="Supersample"/> times <paramref name="scale"/>, then that into a
+    /// texture of the shown size: bilinear filtering at exactly half the size averages each two by two.</summary>
+    private (Key, RenderTexture2D, RenderTexture2D, Rectangle) Render(Key key, float scale)
     {
         var bounds = Bounds(key.Look);
-        var texScale = scale * Supersample;
-        var longest = MathF.Max(bounds.Width, bounds.Height) * texScale + 2 * Pad;
-        if (longest > MaxSide)
-            texScale *= (MaxSide - 2 * Pad) / (longest - 2 * Pad);
-        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * texScale)) + 2 * Pad;
-        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * texScale)) + 2 * Pad;
+        var longest = MathF.Max(bounds.Width, bounds.Height) * scale + 2 * Pad;
+        if (longest > MaxSide / Supersample)
+            scale *= (MaxSide / Supersample - 2 * Pad) / (longest - 2 * Pad);
+        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale)) + 2 * Pad;
+        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale)) + 2 * Pad;
 
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(target);
+        var large = Raylib.LoadRenderTexture(width * Supersample, height * Supersample);
+        Raylib.BeginTextureMode(large);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Blending.BeginRenderingPicture();
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
-        Rlgl.Translatef(Pad - bounds.Left * texScale, Pad - bounds.Top * texScale, 0);
-        Rlgl.Scalef(texScale, texScale, 1);
+        Rlgl.Scalef(Supersample, Supersample, 1);
+        Rlgl.Translatef(Pad - bounds.Left * scale, Pad - bounds.Top * scale, 0);
+        Rlgl.Scalef(scale, scale, 1);
         _painter.Paint(key.Look, new Tint(1, key.Shade));
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
@@ -120,12 +137,18 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
         Blending.EndRenderingPicture();
         Raylib.EndTextureMode();
 
-        Raylib.GenTextureMipmaps(ref target.Texture);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        Renders++;
-        var place = new Rectangle(bounds.Left - Pad / texScale, bounds.Top - Pad / texScale, width / texScale, height / texScale);
-        return new Entry(target, place, scale) { LastShown = _frame };
+        Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
+        var small = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(small);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Blending.BeginCopying();
+        Quads.Draw(large.Texture.Id, WholeFlipped, new Rectangle(0, 0, width, height), System.Numerics.Matrix3x2.Identity, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Blending.EndRenderingPicture();
+        Raylib.EndTextureMode();
+
+        var place = new Rectangle(bounds.Left - Pad / scale, bounds.Top - Pad / scale, width / scale, height / scale);
+        return (key, large, small, place);
     }
 
     /// <summary>The look's box, with its texts measured in the real font rather than estimated.</summary>
@@ -148,22 +171,25 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
                 _expired.Add(key);
         foreach (var key in _expired)
             if (_entries.Remove(key, out var entry))
-                Raylib.UnloadRenderTexture(entry.Texture);
+                Raylib.UnloadTexture(entry.Texture);
         _expired.Clear();
     }
 
     public void Dispose()
     {
         foreach (var entry in _entries.Values)
-            Raylib.UnloadRenderTexture(entry.Texture);
+            Raylib.UnloadTexture(entry.Texture);
         _entries.Clear();
     }
 
-    private readonly record struct Key(Look Look, float Shade);
+    /// <summary>Scales that differ only by rounding are one size of picture.</summary>
+    private static float Round(float standing) => MathF.Max(1 / 64f, MathF.Round(standing * 64) / 64);
 
-    private sealed class Entry(RenderTexture2D texture, Rectangle target, float scale)
+    private readonly record struct Key(Look Look, float Shade, float Standing);
+
+    private sealed class Entry(Texture2D texture, Rectangle target, float scale)
     {
-        public RenderTexture2D Texture { get; } = texture;
+        public Texture2D Texture { get; } = texture;
         public Rectangle Target { get; } = target;
         public float Scale { get; } = scale;
         public long LastShown { get; set; }

@@ -49,7 +49,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         _pictures.BeginFrame();
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
-            PrepareObject(roots[i], Tint.None, scale, refresh);
+            PrepareObject(roots[i], Tint.None, 1, scale, refresh);
         _pictures.RenderPending(scale);
         text.Atlas.Build();
     }
@@ -62,56 +62,58 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         Rlgl.DisableBackfaceCulling();
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
-            DrawObject(roots[i], Tint.None, canvasToTarget, clock);
+            DrawObject(roots[i], Tint.None, 1, canvasToTarget, clock);
         // The batch draws later; what it holds must reach the target before culling and blending change.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _blending.EndScene();
     }
 
-    private void PrepareObject(SceneObject obj, Tint tint, float scale, bool refresh)
+    private void PrepareObject(SceneObject obj, Tint tint, float standing, float scale, bool refresh)
     {
         if (!Shows(obj, ref tint))
             return;
+        standing *= Standing(obj);
         if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look })
-            _pictures.Want(look, tint.Shade, scale, refresh);
+            _pictures.Want(look, tint.Shade, standing, scale, refresh);
         if (obj.GetWidget<TextLabel>() is { } label)
             _widgets.WantGlyphs(label);
         if (obj.GetWidget<InputField>() is { } field)
         {
             if (_widgets.FieldBox(field, obj) is { } box)
-                _pictures.Want(box, tint.Shade, scale, refresh);
+                _pictures.Want(box, tint.Shade, standing, scale, refresh);
             _widgets.WantGlyphs(field);
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            PrepareObject(children[i], tint, scale, refresh);
+            PrepareObject(children[i], tint, standing, scale, refresh);
     }
 
-    private void DrawObject(SceneObject obj, Tint tint, Matrix3x2 parentToTarget, double clock)
+    private void DrawObject(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget, double clock)
     {
         if (!Shows(obj, ref tint))
             return;
+        standing *= Standing(obj);
         var toTarget = Placement.Local(obj) * parentToTarget;
         if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look })
-            Picture(look, tint, toTarget);
+            Picture(look, tint, standing, toTarget);
         if (obj.GetWidget<TextLabel>() is { } label)
             _widgets.Label(label, obj.Size, toTarget, tint);
         if (obj.GetWidget<InputField>() is { } field)
         {
             if (_widgets.FieldBox(field, obj) is { } box)
-                Picture(box, tint, toTarget);
+                Picture(box, tint, standing, toTarget);
             _widgets.Field(field, obj, toTarget, tint, clock);
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            DrawObject(children[i], tint, toTarget, clock);
+            DrawObject(children[i], tint, standing, toTarget, clock);
     }
 
     /// <summary>One quad of the look's texture, its opacity as the tint; drawn shape by shape only if it was never prepared.</summary>
-    private void Picture(Look look, Tint tint, Matrix3x2 toTarget)
+    private void Picture(Look look, Tint tint, float standing, Matrix3x2 toTarget)
     {
-        if (_pictures.TryGet(look, tint.Shade, out var picture))
+        if (_pictures.TryGet(look, tint.Shade, standing, out var picture))
         {
             var a = (byte)Math.Clamp(tint.Alpha * 255 + 0.5f, 0, 255);
             Quads.Draw(picture.Texture, PictureCache.WholeFlipped, picture.Target, toTarget, new Color(a, a, a, a));
@@ -135,6 +137,10 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         tint = new Tint(Math.Min(alpha, 1), obj.GetWidget<Button>() is null ? tint.Shade : ButtonShade(obj));
         return true;
     }
+
+    /// <summary>The scale an object stands at in its parent, leaving out its animation: pictures are rendered
+    /// for how big an object is, not for each moment of a bounce.</summary>
+    private static float Standing(SceneObject obj) => MathF.Max(MathF.Abs(obj.Scale.X), MathF.Abs(obj.Scale.Y));
 
     private float ButtonShade(SceneObject obj) =>
         input.Held == obj ? Tint.Pressed : input.Hovered == obj ? Tint.Hover : 1;
