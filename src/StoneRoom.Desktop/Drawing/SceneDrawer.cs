@@ -3,6 +3,7 @@ using Raylib_cs;
 using StoneRoom.Engine.Input;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Platform;
+using StoneRoom.Scenes.Art;
 using Image = StoneRoom.Platform.Image;
 
 namespace StoneRoom.Desktop.Drawing;
@@ -69,6 +70,61 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         _blending.EndScene();
     }
 
+    /// <summary>
+    /// What drawing <paramref name="scene"/> through <paramref name="canvasToTarget"/> would draw now, part by
+    /// part, in drawing order, into <paramref name="records"/>: the retained canvas compares it with the last frame's.
+    /// </summary>
+    public void Collect(Scene scene, Matrix3x2 canvasToTarget, double clock, List<DrawRecord> records)
+    {
+        records.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            CollectObject(roots[i], Tint.None, 1, canvasToTarget, clock, records);
+    }
+
+    private void CollectObject(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget, double clock, List<DrawRecord> records)
+    {
+        if (!Shows(obj, ref tint))
+            return;
+        standing *= Standing(obj);
+        var toTarget = Placement.Local(obj) * parentToTarget;
+        var alpha = Alpha(tint);
+        if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look })
+            records.Add(PictureRecord(obj, look, tint, standing, toTarget));
+        if (obj.GetWidget<TextLabel>() is { Text.Length: > 0 } label)
+        {
+            var run = _widgets.LabelRun(label, obj.Size);
+            records.Add(new DrawRecord(obj, DrawRecord.LabelDrawn, run, 0, toTarget, WidgetPainter.LabelColour(label, tint), 0,
+                DrawRecord.Around(run.Bounds, toTarget)));
+        }
+        if (obj.GetWidget<InputField>() is { } field)
+        {
+            if (_widgets.FieldBox(field, obj) is { } box)
+                records.Add(PictureRecord(obj, box, tint, standing, toTarget));
+            var state = (field.Focused ? 1 : 0) | (WidgetPainter.CaretShown(field, clock) ? 2 : 0);
+            var rect = new Rectangle(-obj.Size.X / 2 - 4, -obj.Size.Y / 2 - 4, obj.Size.X + 8, obj.Size.Y + 8);
+            records.Add(new DrawRecord(obj, DrawRecord.FieldDrawn, _widgets.FieldRun(field), 0, toTarget, new Color(alpha, alpha, alpha, alpha),
+                state, DrawRecord.Around(rect, toTarget)));
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectObject(children[i], tint, standing, toTarget, clock, records);
+    }
+
+    private DrawRecord PictureRecord(SceneObject obj, Look look, Tint tint, float standing, Matrix3x2 toTarget)
+    {
+        var alpha = Alpha(tint);
+        // A look never prepared is drawn shape by shape, somewhere inside its object's frame: all of it is at stake.
+        return _pictures.TryGet(look, tint.Shade, standing, out var picture)
+            ? new DrawRecord(obj, DrawRecord.PictureDrawn, look, picture.Texture, toTarget, new Color(alpha, alpha, alpha, alpha), 0,
+                DrawRecord.Around(picture.Target, toTarget))
+            : new DrawRecord(obj, DrawRecord.PictureDrawn, look, 0, toTarget, default, 0, Everywhere);
+    }
+
+    private static readonly Box Everywhere = new(-1e6f, -1e6f, 1e6f, 1e6f);
+
+    private static byte Alpha(Tint tint) => (byte)Math.Clamp(tint.Alpha * 255 + 0.5f, 0, 255);
+
     private void PrepareObject(SceneObject obj, Tint tint, float standing, float scale, bool refresh)
     {
         if (!Shows(obj, ref tint))
@@ -115,7 +171,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     {
         if (_pictures.TryGet(look, tint.Shade, standing, out var picture))
         {
-            var a = (byte)Math.Clamp(tint.Alpha * 255 + 0.5f, 0, 255);
+            var a = Alpha(tint);
             Quads.Draw(picture.Texture, PictureCache.WholeFlipped, picture.Target, toTarget, new Color(a, a, a, a));
             return;
         }

@@ -43,9 +43,19 @@ internal sealed class WidgetPainter(TextPainter text)
     {
         if (label.Text.Length == 0)
             return;
-        var run = RunOf(label, label.Text, label.FontSize, size.X, label.Align, size.X);
-        Draw(run, toTarget, Blending.Premultiply(tint.Apply(label.Color)));
+        Draw(LabelRun(label, size), toTarget, LabelColour(label, tint));
     }
+
+    public TextRun LabelRun(TextLabel label, Vector2 size) =>
+        RunOf(label, label.Text, label.FontSize, size.X, label.Align, size.X);
+
+    public static Color LabelColour(TextLabel label, Tint tint) => Blending.Premultiply(tint.Apply(label.Color));
+
+    /// <summary>The laid-out text a field shows now (its text, or its placeholder).</summary>
+    public TextRun FieldRun(InputField field) => RunOf(field, Shown(field), field.FontSize, SingleLine, TextAlign.Left, 0);
+
+    /// <summary>Whether the caret shows at <paramref name="clock"/>: half a second on, half a second off.</summary>
+    public static bool CaretShown(InputField field, double clock) => field.Focused && clock % 1.0 < 0.5;
 
     /// <summary>The soft box drawn behind a field the scene gives no picture; null when it has one.</summary>
     public Look? FieldBox(InputField field, SceneObject obj)
@@ -72,8 +82,7 @@ internal sealed class WidgetPainter(TextPainter text)
     {
         var size = obj.Size;
         var half = size / 2;
-        var shown = Shown(field);
-        var run = RunOf(field, shown, field.FontSize, SingleLine, TextAlign.Left, 0);
+        var run = FieldRun(field);
         var color = field.Text.Length > 0 ? Rgba.Ink : Rgba.Ink.WithAlpha(110);
         var room = size.X - 2 * FieldPadding;
         var x = -half.X + FieldPadding - MathF.Max(0, run.Width - room);
@@ -81,8 +90,8 @@ internal sealed class WidgetPainter(TextPainter text)
         using (Clip.To(toTarget, -half + new Vector2(4, 0), size - new Vector2(8, 0)))
             Draw(run, Matrix3x2.CreateTranslation(x, 0) * toTarget, Blending.Premultiply(tint.Apply(color)));
 
-        // Half a second on, half a second off: the caret says where typing goes without flickering.
-        if (field.Focused && clock % 1.0 < 0.5)
+        // The caret says where typing goes without flickering.
+        if (CaretShown(field, clock))
         {
             var caretX = x + (field.Text.Length > 0 ? run.Width : 0) + 2;
             var y = -field.FontSize / 2;

@@ -30,6 +30,7 @@ internal static class WindowLoop
         using var atlas = new GlyphAtlas(fonts);
         using var audio = AudioOutput.Open(SoundNames.All);
         using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
+        using var canvas = new RetainedCanvas(drawer);
         var clock = new RealClock();
         var player = new PlayerInput(window, run.Input);
         var frameStats = stats ? new FrameStats() : null;
@@ -41,15 +42,18 @@ internal static class WindowLoop
             if (host.CurrentScene is { } scene)
                 drawer.Draw(scene, fit, host.Time);
         }
-        // What is new is rendered first, then the frame is only quads; made once, so a frame allocates no delegate.
+        // What is new is rendered first, then what changed is drawn into the kept canvas, which goes to the
+        // screen. Made once, so a frame allocates no delegate.
         Action<Matrix3x2> drawFrame = fit =>
         {
             var start = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var work = drawer.Work;
             if (host.CurrentScene is { } scene)
+            {
                 drawer.Prepare(scene, fit);
-            DrawCanvas(fit);
+                canvas.Draw(scene, fit, host.Time);
+            }
             steady = drawer.Work == work;
             drawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             drawingTicks = Stopwatch.GetTimestamp() - start;

@@ -21,6 +21,24 @@ internal sealed class TextRun(string text, float fontSize, float maxWidth, int a
     /// <summary>Width of the widest line.</summary>
     public float Width { get; } = width;
 
+    /// <summary>The box every quad lies in, in the text's frame (empty for no quads).</summary>
+    public Rectangle Bounds { get; } = BoundsOf(quads);
+
+    private static Rectangle BoundsOf(GlyphQuad[] quads)
+    {
+        if (quads.Length == 0)
+            return default;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var q in quads)
+        {
+            x0 = MathF.Min(x0, q.Target.X);
+            y0 = MathF.Min(y0, q.Target.Y);
+            x1 = MathF.Max(x1, q.Target.X + q.Target.Width);
+            y1 = MathF.Max(y1, q.Target.Y + q.Target.Height);
+        }
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>True when this run shows <paramref name="text"/> laid out the same way; a changed string is a new object.</summary>
     public bool Fits(string text, float fontSize, float maxWidth, int align) =>
         ReferenceEquals(Text, text) && FontSize == fontSize && MaxWidth == maxWidth && Align == align;

@@ -52,7 +52,8 @@ internal sealed class GameWindow : IDisposable
 
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Draws one frame: the canvas ground, the scene through <paramref name="drawCanvas"/>, bars over whatever spilled past the canvas's edges.</summary>
+    /// <summary>Draws one frame: the canvas, ground and all, through <paramref name="drawCanvas"/>, then bars over
+    /// whatever spilled past the canvas's edges.</summary>
     public void Present(Action<Matrix3x2> drawCanvas)
     {
         var fit = Fit;
@@ -61,7 +62,6 @@ internal sealed class GameWindow : IDisposable
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
-        Raylib.DrawRectangleV(topLeft, bottomRight - topLeft, CanvasGround);
         drawCanvas(fit);
         Raylib.DrawRectangle(0, 0, w, (int)MathF.Floor(topLeft.Y), Bars);
         Raylib.DrawRectangle(0, (int)MathF.Ceiling(bottomRight.Y), w, h, Bars);
