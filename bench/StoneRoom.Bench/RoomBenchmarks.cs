@@ -39,11 +39,12 @@ public class RoomLoadBenchmarks
 /// The first entry into the room in a process: as <see cref="RoomLoadBenchmarks"/>, but with every picture
 /// cache emptied before each entry (the stones and the decorations are drawn when first asked for), so the
 /// entry pays for drawing them as a fresh process does. Left out: the runtime's compiling of the code the
-/// first time it runs (the warm-up iterations take it), and the window's rendering of the pictures into
-/// textures, which `--stats` and the window's first frame show.
+/// first time it runs (forty warm-up entries take it, so the timed ones run optimised code; a fresh process
+/// compiles first), and the window's rendering of the pictures into textures, which the window's first
+/// frame pays (`--stats` shows it as the longest frame).
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
-[SimpleJob(warmupCount: 3, iterationCount: 20, invocationCount: 1)]
+[SimpleJob(warmupCount: 40, iterationCount: 20, invocationCount: 1)]
 public class RoomFirstEntryBenchmarks
 {
     private GameHost _host = null!;

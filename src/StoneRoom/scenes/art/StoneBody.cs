@@ -52,7 +52,9 @@ internal abstract record Blob
     /// <summary>A convex outline, its corners already rounded.</summary>
     public sealed record Hull(Vector2[] Points) : Blob
     {
-        public override (float Top, float Bottom) Extent => (Points.Min(p => p.Y), Points.Max(p => p.Y));
+        public override (float Top, float Bottom) Extent => _extent;
+
+        private readonly (float Top, float Bottom) _extent = (Points.Min(p => p.Y), Points.Max(p => p.Y));
 
         private Vector2 Centre => Points.Aggregate(Vector2.Zero, (a, b) => a + b) / Points.Length;
 
