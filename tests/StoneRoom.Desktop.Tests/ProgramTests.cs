@@ -78,8 +78,20 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font"])
+        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--stats"])
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void Stats_at_exit_give_frames_intervals_and_CPU_time()
+    {
+        var (code, output, err) = Run("--frames", "20", "--stats");
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Matches(@"统计：共显示 \d+ 帧；第一帧.*用了 \d+ 毫秒，之后 \d+ 帧用时 [\d.]+ 秒，每秒 [\d.]+ 帧", output);
+        Assert.Matches(@"帧间隔：中位数 [\d.]+ 毫秒，95% [\d.]+ 毫秒，最长 [\d.]+ 毫秒", output);
+        Assert.Matches(@"CPU（第一帧之后，所有线程）：共 [\d.]+ 秒，每帧 [\d.]+ 毫秒", output);
+        Assert.Matches(@"主线程绘制：每帧中位数 [\d.]+ 毫秒", output);
     }
 
     [Fact]

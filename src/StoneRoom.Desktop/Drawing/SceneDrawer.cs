@@ -117,7 +117,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         // A look never prepared is drawn shape by shape, somewhere inside its object's frame: all of it is at stake.
         return _pictures.TryGet(look, tint.Shade, standing, out var picture)
             ? new DrawRecord(obj, DrawRecord.PictureDrawn, look, picture.Texture, toTarget, new Color(alpha, alpha, alpha, alpha), 0,
-                DrawRecord.Around(picture.Target, toTarget))
+                PictureBox(look, tint, standing, toTarget))
             : new DrawRecord(obj, DrawRecord.PictureDrawn, look, 0, toTarget, default, 0, Everywhere);
     }
 
@@ -151,9 +151,10 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
             return;
         standing *= Standing(obj);
         var toTarget = Placement.Local(obj) * parentToTarget;
-        if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look })
+        if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look } && InRegion(PictureBox(look, tint, standing, toTarget)))
             Picture(look, tint, standing, toTarget);
-        if (obj.GetWidget<TextLabel>() is { } label)
+        if (obj.GetWidget<TextLabel>() is { Text.Length: > 0 } label
+            && InRegion(DrawRecord.Around(_widgets.LabelRun(label, obj.Size).Bounds, toTarget)))
             _widgets.Label(label, obj.Size, toTarget, tint);
         if (obj.GetWidget<InputField>() is { } field)
         {
@@ -165,6 +166,14 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         for (var i = 0; i < children.Count; i++)
             DrawObject(children[i], tint, standing, toTarget, clock);
     }
+
+    /// <summary>Whether a part with this box reaches the region being drawn again; everything does when there is none.
+    /// Left out, a part costs the renderer nothing at all, where a clipped one still costs it its set-up.</summary>
+    private static bool InRegion(Box box) =>
+        Clip.Region is not { } r || (box.Right >= r.X && box.Left <= r.X + r.Width && box.Bottom >= r.Y && box.Top <= r.Y + r.Height);
+
+    private Box PictureBox(Look look, Tint tint, float standing, Matrix3x2 toTarget) =>
+        _pictures.TryGet(look, tint.Shade, standing, out var picture) ? DrawRecord.Around(picture.Target, toTarget) : Everywhere;
 
     /// <summary>One quad of the look's texture, its opacity as the tint; drawn shape by shape only if it was never prepared.</summary>
     private void Picture(Look look, Tint tint, float standing, Matrix3x2 toTarget)
