@@ -82,9 +82,10 @@ public sealed class SaveSafetyTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task Two_programs_on_one_folder_both_run_and_keep_what_each_named()
     {
-        // Each taps for hearts many times over (a write each) and names a stone of its own.
+        // Each taps for hearts many times over (a write each) and names a stone of its own. Which of the two
+        // closes the privacy notice first is a race, so neither expects to find it open.
         static string Naming(int stone, string name) =>
-            NewGame + "click PanelSwitch.Open#3\n" + string.Concat(Enumerable.Repeat("click qianbi.zeng\nframes 1\n", 150)) +
+            "expect-scene yi\nclick PanelSwitch.Open#3\n" + string.Concat(Enumerable.Repeat("click qianbi.zeng\nframes 1\n", 150)) +
             $"click PanelSwitch.Close#3\nclick PanelSwitch.Open#4\ntype nameInputField{stone} {name}\nframes 30\nend nameInputField{stone}\nframes 2\n";
 
         var first = Task.Run(() => Play(_dir.Path, Naming(1, "小圆一号")));
