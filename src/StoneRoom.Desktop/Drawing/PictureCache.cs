@@ -68,19 +68,22 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
             _pending.Add(key);
     }
 
-    /// <summary>Renders the looks noted as missing. Must run outside any drawing into a texture.</summary>
-    public void RenderPending(float scale)
+    /// <summary>Renders up to <paramref name="limit"/> of the looks noted as missing, in the order they were
+    /// noted; the rest wait for a later frame and are drawn shape by shape meanwhile. Must run outside any
+    /// drawing into a texture.</summary>
+    public void RenderPending(float scale, int limit)
     {
         if (_pending.Count == 0)
             return;
-        foreach (var key in _pending)
-            foreach (var shape in key.Look.Shapes)
+        var count = Math.Min(limit, _pending.Count);
+        for (var i = 0; i < count; i++)
+            foreach (var shape in _pending[i].Look.Shapes)
                 if (shape is Shape.Text t)
                     text.Atlas.Want(t.Value);
         text.Atlas.Build();
         // Every picture is drawn before any is read back: reading waits for the renderer, once for them all.
-        foreach (var key in _pending)
-            _rendering.Add(Render(key, scale * key.Standing));
+        for (var i = 0; i < count; i++)
+            _rendering.Add(Render(_pending[i], scale * _pending[i].Standing));
         foreach (var (key, large, small, target) in _rendering)
         {
             var image = Raylib.LoadImageFromTexture(small.Texture);
@@ -96,7 +99,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
             Renders++;
         }
         _rendering.Clear();
-        _pending.Clear();
+        _pending.RemoveRange(0, count);
     }
 
     public bool TryGet(Look look, float shade, float standing, out Picture picture)

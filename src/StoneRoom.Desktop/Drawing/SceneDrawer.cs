@@ -20,6 +20,10 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     /// window being dragged larger shows its old pictures stretched for a moment, not a stall each frame.</summary>
     private const int SettleFrames = 6;
 
+    /// <summary>Pictures rendered in one frame at most: a new scene shows its first frame at once, drawn
+    /// shape by shape where its pictures are not ready, and they follow over the next few frames.</summary>
+    private const int PicturesPerFrame = 12;
+
     private readonly PictureCache _pictures = new(text);
     private readonly LookPainter _direct = new(text, premultiplied: true);
     private readonly WidgetPainter _widgets = new(text);
@@ -51,7 +55,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             PrepareObject(roots[i], Tint.None, 1, scale, refresh);
-        _pictures.RenderPending(scale);
+        _pictures.RenderPending(scale, now ? int.MaxValue : PicturesPerFrame);
         text.Atlas.Build();
     }
 

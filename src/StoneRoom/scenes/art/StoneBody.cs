@@ -9,9 +9,9 @@ internal abstract record Blob
 {
     public abstract bool Contains(Vector2 p);
 
-    /// <summary>An x near the middle of the piece at height <paramref name="y"/>; inside it whenever the
-    /// piece reaches that height at all, so a search can start from there.</summary>
-    public abstract float MiddleAt(float y);
+    /// <summary>Where the piece's outline crosses the height <paramref name="y"/>, worked out from its shape;
+    /// NaN when it does not reach that height. A search on the grid starts there.</summary>
+    public abstract (float Left, float Right) CrossingsAt(float y);
 
     /// <summary>The highest and lowest y the piece reaches.</summary>
     public abstract (float Top, float Bottom) Extent { get; }
@@ -27,7 +27,14 @@ internal abstract record Blob
 
         public override (float Top, float Bottom) Extent => (Y - RY, Y + RY);
 
-        public override float MiddleAt(float y) => X;
+        public override (float Left, float Right) CrossingsAt(float y)
+        {
+            var v = (y - Y) / RY;
+            if (v * v > 1)
+                return (float.NaN, float.NaN);
+            var half = RX * MathF.Sqrt(1 - v * v);
+            return (X - half, X + half);
+        }
 
         public override void Draw(Sketch sk, float grow, float dy, Paint paint) =>
             sk.Ellipse(X, Y + dy, RX + grow, RY + grow, paint);
@@ -43,7 +50,15 @@ internal abstract record Blob
 
         public override (float Top, float Bottom) Extent => (Y - H / 2, Y + H / 2);
 
-        public override float MiddleAt(float y) => X;
+        public override (float Left, float Right) CrossingsAt(float y)
+        {
+            var off = MathF.Abs(y - Y);
+            if (off > H / 2)
+                return (float.NaN, float.NaN);
+            var corner = off - (H / 2 - R);
+            var half = W / 2 - R + (corner > 0 ? MathF.Sqrt(MathF.Max(0, R * R - corner * corner)) : R);
+            return (X - half, X + half);
+        }
 
         public override void Draw(Sketch sk, float grow, float dy, Paint paint) =>
             sk.Rect(X, Y + dy, W + 2 * grow, H + 2 * grow, R + grow, paint);
@@ -58,8 +73,7 @@ internal abstract record Blob
 
         private Vector2 Centre => Points.Aggregate(Vector2.Zero, (a, b) => a + b) / Points.Length;
 
-        /// <summary>Halfway between where the outline's edges cross the height <paramref name="y"/>.</summary>
-        public override float MiddleAt(float y)
+        public override (float Left, float Right) CrossingsAt(float y)
         {
             float left = float.MaxValue, right = float.MinValue;
             for (var i = 0; i < Points.Length; i++)
@@ -70,7 +84,7 @@ internal abstract record Blob
                 var x = a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y);
                 (left, right) = (MathF.Min(left, x), MathF.Max(right, x));
             }
-            return left <= right ? (left + right) / 2 : float.NaN;
+            return left <= right ? (left, right) : (float.NaN, float.NaN);
         }
 
         public override bool Contains(Vector2 p)
@@ -130,38 +144,45 @@ internal sealed class StoneBody(params Blob[] parts)
     }
 
     /// <summary>The leftmost and rightmost x of the outline at <paramref name="y"/>, on a grid of half pixels.
-    /// Each piece is convex, so the grid points inside it form one run: its ends are found by halving from a
-    /// point inside, and the outline's are the outermost of its pieces'.</summary>
+    /// Each piece is convex, so the grid points inside it form one run; its ends are found by starting where
+    /// the piece's outline crosses the row and stepping to where being inside changes, and the outline's are
+    /// the outermost of its pieces'.</summary>
     public (float Left, float Right) SpanAt(float y)
     {
         int left = int.MaxValue, right = int.MinValue;
         foreach (var part in _parts)
         {
-            var middle = part.MiddleAt(y);
-            if (float.IsNaN(middle))
+            var (l, r) = part.CrossingsAt(y);
+            if (float.IsNaN(l))
                 continue;
-            var inside = Math.Clamp((int)MathF.Round((middle + Far) / Step), 0, Steps);
-            if (!part.Contains(new(At(inside), y)))
+            var first = FirstInside(part, y, Index(l), Index(r) + 2, +1);
+            if (first < 0)
                 continue;
-            left = Math.Min(left, Edge(part, y, inside, -1));
-            right = Math.Max(right, Edge(part, y, inside, +1));
+            var last = FirstInside(part, y, Index(r), first, -1);
+            left = Math.Min(left, Edge(part, y, first, -1));
+            right = Math.Max(right, Edge(part, y, last, +1));
         }
         return left <= right ? (At(left), At(right)) : (float.NaN, float.NaN);
+    }
+
+    /// <summary>The nearest grid point to <paramref name="x"/>, kept on the grid.</summary>
+    private static int Index(float x) => Math.Clamp((int)MathF.Round((x + Far) / Step), 0, Steps);
+
+    /// <summary>From <paramref name="from"/> towards <paramref name="direction"/>, up to <paramref name="until"/>,
+    /// the first grid point inside <paramref name="part"/>, or -1.</summary>
+    private static int FirstInside(Blob part, float y, int from, int until, int direction)
+    {
+        for (var k = from; direction > 0 ? k <= Math.Min(until, Steps) : k >= Math.Max(until, 0); k += direction)
+            if (part.Contains(new(At(k), y)))
+                return k;
+        return -1;
     }
 
     /// <summary>The last grid point inside <paramref name="part"/> from <paramref name="inside"/> towards <paramref name="direction"/>.</summary>
     private static int Edge(Blob part, float y, int inside, int direction)
     {
-        // The grid point `inside` is in; `outside` is past the grid or out of the piece.
-        var outside = direction < 0 ? -1 : Steps + 1;
-        while (Math.Abs(outside - inside) > 1)
-        {
-            var mid = (inside + outside) / 2;
-            if (part.Contains(new(At(mid), y)))
-                inside = mid;
-            else
-                outside = mid;
-        }
+        while (inside + direction is >= 0 and <= Steps && part.Contains(new(At(inside + direction), y)))
+            inside += direction;
         return inside;
     }
 
