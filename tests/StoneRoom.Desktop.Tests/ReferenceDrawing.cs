@@ -20,7 +20,7 @@ internal static class ReferenceDrawing
 
     public static Pixels Shoot(TextPainter text, Scene scene)
     {
-        var painter = new LookPainter(text, premultiplied: false);
+        var painter = new LookPainter(text);
         var widgets = new WidgetPainter(text);
         foreach (var obj in scene.AllObjects())
         {

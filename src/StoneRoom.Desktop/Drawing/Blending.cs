@@ -3,38 +3,14 @@ using Raylib_cs;
 namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>
-/// Premultiplied alpha, the one way of blending that stays right when a picture rendered once is filtered
-/// and drawn again. Pictures are rendered into their textures premultiplied; the scene is then drawn with
-/// every colour premultiplied and one small shader that also reads the glyph pages, whose texels are white
-/// with coverage in alpha, as premultiplied (for any premultiplied texel rgb is at most alpha; a glyph
-/// texel's rgb is one, so the minimum picks its alpha).
+/// How colours meet. Pictures are rendered into their textures premultiplied, the one way that stays right
+/// when a texture is filtered and drawn again, and drawn that way; glyphs and plain shapes keep Raylib's
+/// ordinary blending. Switching costs a flush of the batch, which the kept canvas pays only for the few
+/// parts it draws again.
 /// </summary>
-internal sealed class Blending : IDisposable
+internal static class Blending
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
-
-    private const string Fragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 t = texture(texture0, fragTexCoord);
-            finalColor = vec4(min(t.rgb, vec3(t.a)), t.a) * colDiffuse * fragColor;
-        }
-        """;
-
-    private readonly Shader _shader;
-
-    public unsafe Blending()
-    {
-        var code = System.Text.Encoding.UTF8.GetBytes(Fragment + "\0");
-        fixed (byte* fs = code)
-            _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-    }
 
     /// <summary>Straight colours blended into a texture so that it ends up holding premultiplied ones.</summary>
     public static void BeginRenderingPicture()
@@ -52,21 +28,9 @@ internal sealed class Blending : IDisposable
 
     public static void EndRenderingPicture() => Raylib.EndBlendMode();
 
-    /// <summary>From here on every colour given is premultiplied, and so is every texture but the glyph pages.</summary>
-    public void BeginScene()
-    {
-        Raylib.BeginShaderMode(_shader);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-    }
+    /// <summary>For a picture's texture, whose colours are premultiplied.</summary>
+    public static void Pictures() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
-    public void EndScene()
-    {
-        Raylib.EndBlendMode();
-        Raylib.EndShaderMode();
-    }
-
-    public static Color Premultiply(Color c) =>
-        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
-
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    /// <summary>For glyphs and plain shapes, in straight colours.</summary>
+    public static void Straight() => Raylib.BeginBlendMode(BlendMode.Alpha);
 }

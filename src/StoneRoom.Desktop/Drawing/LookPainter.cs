@@ -8,10 +8,9 @@ namespace StoneRoom.Desktop.Drawing;
 /// <summary>
 /// Draws a <see cref="Look"/>'s shapes in the current transform, centred on the object. Every filled shape
 /// becomes a fan of triangles whose corners carry their own colour, so a gradient costs nothing extra. This
-/// is the work a picture costs once, when it is rendered into its texture; with
-/// <paramref name="premultiplied"/> it gives premultiplied colours, for drawing straight into the scene.
+/// is the work a picture costs once, when it is rendered into its texture.
 /// </summary>
-internal sealed class LookPainter(TextPainter text, bool premultiplied)
+internal sealed class LookPainter(TextPainter text)
 {
     private readonly List<Vector2> _outline = [];
 
@@ -53,7 +52,7 @@ internal sealed class LookPainter(TextPainter text, bool premultiplied)
     }
 
     /// <summary>A convex outline filled from its centre; colours run from top to bottom between the given heights.</summary>
-    private Color Colour(Rgba c, Tint tint) => premultiplied ? Blending.Premultiply(tint.Apply(c)) : tint.Apply(c);
+    private static Color Colour(Rgba c, Tint tint) => tint.Apply(c);
 
     private void Fill(List<Vector2> outline, Paint paint, float top, float bottom, Tint tint)
     {

@@ -32,7 +32,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// <summary>Texture coordinates of a whole texture rendered by Raylib, which holds it upside down.</summary>
     public static readonly Rectangle WholeFlipped = new(0, 1, 1, -1);
 
-    private readonly LookPainter _painter = new(text, premultiplied: false);
+    private readonly LookPainter _painter = new(text);
     private readonly Dictionary<Key, Entry> _entries = [];
     private readonly List<Key> _pending = [];
     private readonly List<(Key Key, RenderTexture2D Large, RenderTexture2D Small, Rectangle Target)> _rendering = [];

@@ -12,7 +12,7 @@ internal static class Quads
     private const int RlQuads = 0x0007;
 
     /// <summary>The part <paramref name="source"/> (texture coordinates, 0 to 1) of a texture, over <paramref name="target"/> in the frame <paramref name="toTarget"/> maps.</summary>
-    public static void Draw(uint texture, Rectangle source, Rectangle target, Matrix3x2 toTarget, Color premultiplied)
+    public static void Draw(uint texture, Rectangle source, Rectangle target, Matrix3x2 toTarget, Color color)
     {
         var topLeft = Vector2.Transform(new Vector2(target.X, target.Y), toTarget);
         var across = new Vector2(toTarget.M11, toTarget.M12) * target.Width;
@@ -22,7 +22,7 @@ internal static class Quads
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(premultiplied.R, premultiplied.G, premultiplied.B, premultiplied.A);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Corner(topLeft, u0, v0);
         Corner(topLeft + down, u0, v1);
         Corner(topLeft + down + across, u1, v1);
@@ -31,8 +31,8 @@ internal static class Quads
     }
 
     /// <summary>A solid rectangle, from the plain white texture.</summary>
-    public static void Fill(Rectangle target, Matrix3x2 toTarget, Color premultiplied) =>
-        Draw(Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), target, toTarget, premultiplied);
+    public static void Fill(Rectangle target, Matrix3x2 toTarget, Color color) =>
+        Draw(Rlgl.GetTextureIdDefault(), new Rectangle(0, 0, 1, 1), target, toTarget, color);
 
     private static void Corner(Vector2 p, float u, float v)
     {

@@ -25,9 +25,8 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private const int PicturesPerFrame = 12;
 
     private readonly PictureCache _pictures = new(text);
-    private readonly LookPainter _direct = new(text, premultiplied: true);
+    private readonly LookPainter _direct = new(text);
     private readonly WidgetPainter _widgets = new(text);
-    private readonly Blending _blending = new();
     private float _scale = float.NaN;
     private int _sameScaleFrames;
 
@@ -62,7 +61,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     /// <summary>Draws <paramref name="scene"/> into whatever target is bound, through <paramref name="canvasToTarget"/>.</summary>
     public void Draw(Scene scene, Matrix3x2 canvasToTarget, double clock)
     {
-        _blending.BeginScene();
+        Blending.Straight();
         // Quads come in either winding once an object is mirrored; none of them has a back side worth hiding.
         Rlgl.DisableBackfaceCulling();
         var roots = scene.Roots;
@@ -71,7 +70,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         // The batch draws later; what it holds must reach the target before culling and blending change.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _blending.EndScene();
+        Raylib.EndBlendMode();
     }
 
     /// <summary>
@@ -185,9 +184,11 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         if (_pictures.TryGet(look, tint.Shade, standing, out var picture))
         {
             var a = Alpha(tint);
+            Blending.Pictures();
             Quads.Draw(picture.Texture, PictureCache.WholeFlipped, picture.Target, toTarget, new Color(a, a, a, a));
             return;
         }
+        Blending.Straight();
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(To4x4(toTarget));
         _direct.Paint(look, tint);
@@ -221,9 +222,5 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         0, 0, 1, 0,
         0, 0, 0, 1);
 
-    public void Dispose()
-    {
-        _pictures.Dispose();
-        _blending.Dispose();
-    }
+    public void Dispose() => _pictures.Dispose();
 }

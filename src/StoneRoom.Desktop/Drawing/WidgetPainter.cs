@@ -49,7 +49,7 @@ internal sealed class WidgetPainter(TextPainter text)
     public TextRun LabelRun(TextLabel label, Vector2 size) =>
         RunOf(label, label.Text, label.FontSize, size.X, label.Align, size.X);
 
-    public static Color LabelColour(TextLabel label, Tint tint) => Blending.Premultiply(tint.Apply(label.Color));
+    public static Color LabelColour(TextLabel label, Tint tint) => tint.Apply(label.Color);
 
     /// <summary>The laid-out text a field shows now (its text, or its placeholder).</summary>
     public TextRun FieldRun(InputField field) => RunOf(field, Shown(field), field.FontSize, SingleLine, TextAlign.Left, 0);
@@ -88,14 +88,15 @@ internal sealed class WidgetPainter(TextPainter text)
         var x = -half.X + FieldPadding - MathF.Max(0, run.Width - room);
 
         using (Clip.To(toTarget, -half + new Vector2(4, 0), size - new Vector2(8, 0)))
-            Draw(run, Matrix3x2.CreateTranslation(x, 0) * toTarget, Blending.Premultiply(tint.Apply(color)));
+            Draw(run, Matrix3x2.CreateTranslation(x, 0) * toTarget, tint.Apply(color));
 
         // The caret says where typing goes without flickering.
         if (CaretShown(field, clock))
         {
             var caretX = x + (field.Text.Length > 0 ? run.Width : 0) + 2;
             var y = -field.FontSize / 2;
-            Quads.Fill(new Rectangle(caretX, y - 2, 2.5f, field.FontSize + 6), toTarget, Blending.Premultiply(tint.Apply(Rgba.Ink)));
+            Blending.Straight();
+            Quads.Fill(new Rectangle(caretX, y - 2, 2.5f, field.FontSize + 6), toTarget, tint.Apply(Rgba.Ink));
         }
     }
 
@@ -118,9 +119,10 @@ internal sealed class WidgetPainter(TextPainter text)
         return run;
     }
 
-    private static void Draw(TextRun run, Matrix3x2 toTarget, Color premultiplied)
+    private static void Draw(TextRun run, Matrix3x2 toTarget, Color color)
     {
+        Blending.Straight();
         foreach (var quad in run.Quads)
-            Quads.Draw(quad.Texture, quad.Source, quad.Target, toTarget, premultiplied);
+            Quads.Draw(quad.Texture, quad.Source, quad.Target, toTarget, color);
     }
 }
