@@ -88,7 +88,7 @@ public sealed class ProgramTests : IDisposable
         var (code, output, err) = Run("--frames", "20", "--stats");
         Assert.Equal(0, code);
         Assert.Equal("", err);
-        Assert.Matches(@"统计：共显示 \d+ 帧；第一帧.*用了 \d+ 毫秒，之后 \d+ 帧用时 [\d.]+ 秒，每秒 [\d.]+ 帧", output);
+        Assert.Matches(@"统计：共显示 \d+ 帧；第一帧用了 \d+ 毫秒，之后 \d+ 帧用时 [\d.]+ 秒，每秒 [\d.]+ 帧", output);
         Assert.Matches(@"帧间隔：中位数 [\d.]+ 毫秒，95% [\d.]+ 毫秒，最长 [\d.]+ 毫秒", output);
         Assert.Matches(@"CPU（第一帧之后，所有线程）：共 [\d.]+ 秒，每帧 [\d.]+ 毫秒", output);
         Assert.Matches(@"主线程绘制：每帧中位数 [\d.]+ 毫秒", output);

@@ -147,14 +147,21 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
             canvas.Draw(scene, fit, host.Time);
             Raylib.EndDrawing();
         }
-        for (var i = 0; i < 30; i++)
+        // Pictures are rendered a few a frame: first let every one be ready.
+        for (var i = 0; i < 600; i++)
+        {
+            var before = drawer.Work;
             Frame();
+            if (i > 30 && drawer.Work == before)
+                break;
+        }
 
         var work = drawer.Work;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        // Past the moment unshown pictures are let go of (every 180 frames), which must not allocate either.
+        for (var i = 0; i < 400; i++)
             Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
         Assert.Equal(work, drawer.Work);
         Assert.Equal(0, allocated);

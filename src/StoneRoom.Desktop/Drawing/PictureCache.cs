@@ -13,7 +13,8 @@ internal readonly record struct Picture(uint Texture, Rectangle Target);
 /// scale times the scale its object stands at) and drawn from there as one quad. A look is first rendered at
 /// twice that size and filtered down, four samples a pixel: the antialiasing that multisampling used to give
 /// every frame. The result is read back into a plain texture, because the software renderer samples a
-/// texture that was once drawn into far more slowly than any other. A look is rendered again when the
+/// texture that was once drawn into far more slowly than any other. Rendering is spread over frames, a few
+/// milliseconds of it each. A look is rendered again when the
 /// canvas's scale has changed and settled, and let go when it has not been shown for a while. A button's
 /// shade (hovered, pressed) is part of its picture.
 /// </summary>
@@ -35,7 +36,6 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     private readonly LookPainter _painter = new(text);
     private readonly Dictionary<Key, Entry> _entries = [];
     private readonly List<Key> _pending = [];
-    private readonly List<(Key Key, RenderTexture2D Large, RenderTexture2D Small, Rectangle Target)> _rendering = [];
     private readonly List<Key> _expired = [];
     private long _frame;
 
@@ -68,24 +68,23 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
             _pending.Add(key);
     }
 
-    /// <summary>Renders up to <paramref name="limit"/> of the looks noted as missing, in the order they were
-    /// noted; the rest wait for a later frame and are drawn shape by shape meanwhile. Must run outside any
-    /// drawing into a texture.</summary>
-    public void RenderPending(float scale, int limit)
+    /// <summary>Renders the looks noted as missing, in the order they were noted, until
+    /// <paramref name="budget"/> is spent; the rest wait for a later frame and are drawn shape by shape
+    /// meanwhile. Must run outside any drawing into a texture.</summary>
+    public void RenderPending(float scale, TimeSpan budget)
     {
-        if (_pending.Count == 0)
+        if (_pending.Count == 0 || budget <= TimeSpan.Zero)
             return;
-        var count = Math.Min(limit, _pending.Count);
-        for (var i = 0; i < count; i++)
-            foreach (var shape in _pending[i].Look.Shapes)
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var done = 0;
+        while (done < _pending.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
+        {
+            var key = _pending[done++];
+            foreach (var shape in key.Look.Shapes)
                 if (shape is Shape.Text t)
                     text.Atlas.Want(t.Value);
-        text.Atlas.Build();
-        // Every picture is drawn before any is read back: reading waits for the renderer, once for them all.
-        for (var i = 0; i < count; i++)
-            _rendering.Add(Render(_pending[i], scale * _pending[i].Standing));
-        foreach (var (key, large, small, target) in _rendering)
-        {
+            text.Atlas.Build();
+            var (large, small, target) = Render(key, scale * key.Standing);
             var image = Raylib.LoadImageFromTexture(small.Texture);
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
@@ -98,8 +97,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
             _entries[key] = new Entry(texture, target, scale) { LastShown = _frame };
             Renders++;
         }
-        _rendering.Clear();
-        _pending.RemoveRange(0, count);
+        _pending.RemoveRange(0, done);
     }
 
     public bool TryGet(Look look, float shade, float standing, out Picture picture)
@@ -115,7 +113,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
 
     /// <summary>Draws the look at <see cref="Supersample"/> times <paramref name="scale"/>, then that into a
     /// texture of the shown size: bilinear filtering at exactly half the size averages each two by two.</summary>
-    private (Key, RenderTexture2D, RenderTexture2D, Rectangle) Render(Key key, float scale)
+    private (RenderTexture2D Large, RenderTexture2D Small, Rectangle Target) Render(Key key, float scale)
     {
         var bounds = Bounds(key.Look);
         var longest = MathF.Max(bounds.Width, bounds.Height) * scale + 2 * Pad;
@@ -151,7 +149,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
         Raylib.EndTextureMode();
 
         var place = new Rectangle(bounds.Left - Pad / scale, bounds.Top - Pad / scale, width / scale, height / scale);
-        return (key, large, small, place);
+        return (large, small, place);
     }
 
     /// <summary>The look's box, with its texts measured in the real font rather than estimated.</summary>

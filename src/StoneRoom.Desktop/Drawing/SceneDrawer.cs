@@ -20,9 +20,12 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     /// window being dragged larger shows its old pictures stretched for a moment, not a stall each frame.</summary>
     private const int SettleFrames = 6;
 
-    /// <summary>Pictures rendered in one frame at most: a new scene shows its first frame at once, drawn
-    /// shape by shape where its pictures are not ready, and they follow over the next few frames.</summary>
-    private const int PicturesPerFrame = 12;
+    /// <summary>Time a frame may spend rendering pictures (at least one is rendered when any is missing): a
+    /// new scene shows at once, drawn shape by shape where its pictures are not ready, and they follow over
+    /// the next frames.</summary>
+    private static readonly TimeSpan PictureTimePerFrame = TimeSpan.FromMilliseconds(6);
+
+    private long _prepared;
 
     private readonly PictureCache _pictures = new(text);
     private readonly LookPainter _direct = new(text);
@@ -54,7 +57,8 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             PrepareObject(roots[i], Tint.None, 1, scale, refresh);
-        _pictures.RenderPending(scale, now ? int.MaxValue : PicturesPerFrame);
+        // The program's first frame renders none, so the window shows at once; later ones a few milliseconds' worth.
+        _pictures.RenderPending(scale, now ? TimeSpan.MaxValue : _prepared++ == 0 ? TimeSpan.Zero : PictureTimePerFrame);
         text.Atlas.Build();
     }
 

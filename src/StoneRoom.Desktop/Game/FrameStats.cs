@@ -5,8 +5,8 @@ namespace StoneRoom.Desktop.Game;
 
 /// <summary>
 /// What <c>--stats</c> prints at exit: frames shown, frames a second, the spread of the time between frames,
-/// CPU time a frame, and what drawing a frame costs the main thread. The first frame, which renders every
-/// picture of the first scene, is given on its own; the rest are counted from its end. Room for an hour of
+/// CPU time a frame, and what drawing a frame costs the main thread. The first frame, which starts the
+/// scene and lays out its texts, is given on its own; the rest are counted from its end. Room for an hour of
 /// frames is taken at the start, so keeping count allocates nothing while the game runs; a longer run keeps
 /// its last hour.
 /// </summary>
@@ -61,7 +61,7 @@ internal sealed class FrameStats
         var cpu = _frames > 0 ? (_process.TotalProcessorTime - _cpuAfterFirst).TotalSeconds : 0;
         var intervals = Sorted(_intervals, later);
         var drawing = Sorted(_drawing, _frames);
-        yield return F($"统计：共显示 {_frames} 帧；第一帧（画出场景的全部图片）用了 {_firstMilliseconds:0} 毫秒，之后 {later} 帧用时 {seconds:0.00} 秒，每秒 {(seconds > 0 ? later / seconds : 0):0.0} 帧");
+        yield return F($"统计：共显示 {_frames} 帧；第一帧用了 {_firstMilliseconds:0} 毫秒，之后 {later} 帧用时 {seconds:0.00} 秒，每秒 {(seconds > 0 ? later / seconds : 0):0.0} 帧");
         yield return F($"帧间隔：中位数 {At(intervals, 0.5):0.00} 毫秒，95% {At(intervals, 0.95):0.00} 毫秒，最长 {At(intervals, 1):0.00} 毫秒");
         yield return F($"CPU（第一帧之后，所有线程）：共 {cpu:0.00} 秒，每帧 {(later > 0 ? cpu / later * 1000 : 0):0.00} 毫秒");
         yield return F($"主线程绘制：每帧中位数 {At(drawing, 0.5):0.000} 毫秒，95% {At(drawing, 0.95):0.000} 毫秒；没有新内容的 {_steadyFrames} 帧共分配 {_steadyBytes} 字节");
