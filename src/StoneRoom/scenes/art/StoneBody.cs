@@ -87,8 +87,13 @@ internal abstract record Blob
             return left <= right ? (left, right) : (float.NaN, float.NaN);
         }
 
+        private readonly (float Left, float Right) _across = (Points.Min(p => p.X), Points.Max(p => p.X));
+
         public override bool Contains(Vector2 p)
         {
+            // Outside the outline's box it is outside the outline: most points asked about are.
+            if (p.X < _across.Left || p.X > _across.Right || p.Y < _extent.Top || p.Y > _extent.Bottom)
+                return false;
             // Inside a convex outline the point lies on the same side of every edge, whichever way it winds.
             bool left = false, right = false;
             for (var i = 0; i < Points.Length; i++)
