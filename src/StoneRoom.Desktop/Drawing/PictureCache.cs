@@ -42,8 +42,6 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// <summary>How many looks have been rendered so far.</summary>
     public int Renders { get; private set; }
 
-    public int Count => _entries.Count;
-
     /// <summary>Starts a frame: every look asked for from here on counts as shown in it.</summary>
     public void BeginFrame()
     {

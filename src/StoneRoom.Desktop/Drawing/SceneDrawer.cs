@@ -33,9 +33,6 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private float _scale = float.NaN;
     private int _sameScaleFrames;
 
-    /// <summary>The pictures rendered so far; read by the tests.</summary>
-    internal PictureCache Pictures => _pictures;
-
     /// <summary>Pictures rendered and texts laid out so far: a frame that leaves it as it was drew nothing new.</summary>
     public long Work => _pictures.Renders + _widgets.Layouts;
 
