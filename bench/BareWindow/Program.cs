@@ -1,26 +1,64 @@
 using System.Buffers.Binary;
-using System.Text;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 
-// Opens a window, loads one face of a Chinese font (args: file, face index), draws one frame of text and
-// quits. Nothing else: no scenes, no store, no sound.
+// The floor the game's window is held to. `BareWindow FONT [FACE]` opens a window, loads one face of a
+// Chinese font, draws one frame of text and quits: nothing else, no scenes, no store, no sound.
+// `BareWindow FONT FACE --idle FRAMES` then keeps drawing that text and a dozen shapes, FRAMES frames at
+// the game's cap, and prints the CPU time of its loop, as the game's --stats does.
+// The window is the game's: the same flags, the same size on the same screen.
 const string Text = "石头小屋 StoneRoom";
 var data = File.ReadAllBytes(args[0]);
-var face = args.Length > 1 ? int.Parse(args[1]) : 0;
+var face = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+var idleFrames = args.Length > 3 && args[2] == "--idle" ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
 if (data.AsSpan(0, 4).SequenceEqual("ttcf"u8))
     data = OneFace(data, face);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(540, 960, "bare");
+Raylib.SetTargetFPS(60);
+var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+if (monitorHeight > 0 && monitorHeight * 0.9f < 960)
+    Raylib.SetWindowSize((int)(540 * monitorHeight * 0.9f / 960), (int)(960 * monitorHeight * 0.9f / 960));
 var codepoints = Text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
 var font = Raylib.LoadFontFromMemory(data.AsSpan(0, 4).SequenceEqual("OTTO"u8) ? ".otf" : ".ttf", data, 64, codepoints, codepoints.Length);
-Raylib.BeginDrawing();
-Raylib.ClearBackground(Color.RayWhite);
-Raylib.DrawTextEx(font, Text, new(40, 400), 48, 0, Color.DarkGray);
-Raylib.EndDrawing();
+Frame(0);
+
+var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+var clock = Stopwatch.StartNew();
+for (var i = 1; i <= idleFrames && !Raylib.WindowShouldClose(); i++)
+    Frame(i);
+if (idleFrames > 0)
+{
+    var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"bare loop: {idleFrames} frames in {clock.Elapsed.TotalSeconds:0.00} s, CPU {used:0.00} s, {used / idleFrames * 1000:0.00} ms a frame"));
+}
 Raylib.UnloadFont(font);
 Raylib.CloseWindow();
+
+// The text and twelve shapes, moving a little so that no frame is the same as the last.
+void Frame(int i)
+{
+    var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    var t = i / 60f;
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(new Color(246, 237, 227, 255));
+    for (var k = 0; k < 12; k++)
+    {
+        var at = new Vector2(w * (0.15f + 0.7f * (k % 4) / 3), h * (0.2f + 0.25f * (k / 4)) + 8 * MathF.Sin(t + k));
+        var colour = new Color(120 + 10 * k, 200 - 8 * k, 180, 220);
+        if (k % 2 == 0)
+            Raylib.DrawCircleV(at, w * 0.08f, colour);
+        else
+            Raylib.DrawRectangleRounded(new Rectangle(at.X - w * 0.09f, at.Y - w * 0.06f, w * 0.18f, w * 0.12f), 0.4f, 8, colour);
+    }
+    Raylib.DrawTextEx(font, Text, new(40, h * 0.45f), 48, 0, Color.DarkGray);
+    Raylib.EndDrawing();
+}
 
 // Raylib reads single-face files only: copy face `index` of a collection out into one.
 static byte[] OneFace(byte[] ttc, int index)

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using SystemTextJson = System.Text.Json.JsonSerializer;
 using JsonSerializerOptions = System.Text.Json.JsonSerializerOptions;
 using BenchmarkDotNet.Attributes;
@@ -10,7 +11,10 @@ namespace StoneRoom.Bench;
 
 /// <summary>
 /// The progress record's text, ours against the general serializers writing and reading the very same
-/// text. Each category's baseline is ours, so a ratio says how many times slower the other one is.
+/// text: System.Text.Json by reflection and by its source generator, and Newtonsoft. Each category's
+/// baseline is ours, so a ratio says how many times slower the other one is. Included: making the string
+/// (writing) or setting the record's flags from it (reading). Left out: the store, which the store
+/// benchmarks time.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
@@ -39,7 +43,8 @@ public class RecordBenchmarks
         _record.yinsi1 = false;
         _record.Save(_store);
         _text = _store.GetString("levelData");
-        if (_text != SystemTextJson.Serialize(_record, Reflection) || _text != JsonConvert.SerializeObject(_record))
+        if (_text != SystemTextJson.Serialize(_record, Reflection) || _text != JsonConvert.SerializeObject(_record)
+            || _text != SystemTextJson.Serialize(_record, RecordJsonContext.Default.LevelData))
             throw new InvalidOperationException("The serializers do not write the same text as the record.");
     }
 
@@ -48,6 +53,9 @@ public class RecordBenchmarks
 
     [Benchmark, BenchmarkCategory("Write")]
     public string SystemTextJsonWrite() => SystemTextJson.Serialize(_record, Reflection);
+
+    [Benchmark, BenchmarkCategory("Write")]
+    public string SystemTextJsonGeneratedWrite() => SystemTextJson.Serialize(_record, RecordJsonContext.Default.LevelData);
 
     [Benchmark, BenchmarkCategory("Write")]
     public string NewtonsoftWrite() => JsonConvert.SerializeObject(_record);
@@ -63,9 +71,17 @@ public class RecordBenchmarks
     public LevelData SystemTextJsonRead() => SystemTextJson.Deserialize<LevelData>(_text, Reflection)!;
 
     [Benchmark, BenchmarkCategory("Read")]
+    public LevelData SystemTextJsonGeneratedRead() => SystemTextJson.Deserialize(_text, RecordJsonContext.Default.LevelData)!;
+
+    [Benchmark, BenchmarkCategory("Read")]
     public LevelData NewtonsoftPopulate()
     {
         JsonConvert.PopulateObject(_text, _target);
         return _target;
     }
 }
+
+/// <summary>System.Text.Json's source-generated form of the record: its fastest general way.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(LevelData))]
+internal sealed partial class RecordJsonContext : JsonSerializerContext;

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Storage;
 using StoneRoom.Scenes;
+using StoneRoom.Scenes.Art;
 using StoneRoom.State;
 
 namespace StoneRoom.Bench;
@@ -9,7 +10,8 @@ namespace StoneRoom.Bench;
 /// <summary>
 /// The room on the headless host: loading it (build, create, start, every restore controller reloading
 /// the record) and the frames that follow. The store holds a game well under way, so the restores have
-/// something to show and hide.
+/// something to show and hide. Entering again: the pictures are drawn already, as on any entry after the
+/// first (<see cref="RoomFirstEntryBenchmarks"/> times the first).
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
@@ -31,6 +33,36 @@ public class RoomLoadBenchmarks
     /// created and started.</summary>
     [Benchmark]
     public void LoadRoom() => _host.Open(SceneNames.Room);
+}
+
+/// <summary>
+/// The first entry into the room in a process: as <see cref="RoomLoadBenchmarks"/>, but with every picture
+/// cache emptied before each entry (the stones and the decorations are drawn when first asked for), so the
+/// entry pays for drawing them as a fresh process does. Left out: the runtime's compiling of the code the
+/// first time it runs (forty warm-up entries take it, so the timed ones run optimised code; a fresh process
+/// compiles first), and the window's rendering of the pictures into textures, which the window's first
+/// frame pays (`--stats` shows it as the longest frame).
+/// </summary>
+[MemoryDiagnoser, MedianColumn]
+[SimpleJob(warmupCount: 40, iterationCount: 20, invocationCount: 1)]
+public class RoomFirstEntryBenchmarks
+{
+    private GameHost _host = null!;
+
+    [IterationSetup]
+    public void Forget()
+    {
+        _host?.Dispose();
+        StoneArt.ForgetDrawn();
+        DecorationArt.ForgetDrawn();
+        _host = new GameHost(GameScenes.Catalog(), GameUnderWay.Store(), new Random(1));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void FirstRoom() => _host.Open(SceneNames.Room);
 }
 
 /// <summary>

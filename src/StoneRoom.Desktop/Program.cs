@@ -75,7 +75,7 @@ public static class Program
             if (options.Headless)
                 return HeadlessLoop.Run(run);
 
-            return WindowLoop.Run(run, findFonts!, options.Screenshot);
+            return WindowLoop.Run(run, findFonts!, options.Screenshot, options.Stats);
         }
         catch (FolderInUseException e)
         {

@@ -84,7 +84,7 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--record-audio"])
+        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--record-audio", "--stats"])
             Assert.Contains(option, output);
     }
 
@@ -103,6 +103,18 @@ public sealed class ProgramTests : IDisposable
         Assert.StartsWith("用法：./play.sh", output);
         // The one line that says the game is being built is all the terminal gets besides the usage.
         Assert.All(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("正在构建游戏", line));
+    }
+
+    [Fact]
+    public void Stats_at_exit_give_frames_intervals_and_CPU_time()
+    {
+        var (code, output, err) = Run("--frames", "20", "--stats");
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Matches(@"统计：共显示 \d+ 帧；第一帧用了 \d+ 毫秒，之后 \d+ 帧用时 [\d.]+ 秒，每秒 [\d.]+ 帧", output);
+        Assert.Matches(@"帧间隔：中位数 [\d.]+ 毫秒，95% [\d.]+ 毫秒，最长 [\d.]+ 毫秒", output);
+        Assert.Matches(@"CPU（第一帧之后，所有线程）：共 [\d.]+ 秒，每帧 [\d.]+ 毫秒", output);
+        Assert.Matches(@"主线程绘制：每帧中位数 [\d.]+ 毫秒", output);
     }
 
     [Fact]

@@ -33,10 +33,11 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Draws <paramref name="scene"/> as a screenshot does and returns its pixels.</summary>
     internal Pixels Shoot(Scene scene, InputRouter? input = null, string? keep = null)
     {
-        var drawer = new SceneDrawer(Text, input ?? new InputRouter(() => scene));
+        using var drawer = new SceneDrawer(Text, input ?? new InputRouter(() => scene));
         var path = Path.Combine(Path.GetTempPath(), $"stoneroom-shot-{Guid.NewGuid():N}.png");
         try
         {
+            drawer.Prepare(scene, Matrix3x2.Identity, now: true);
             var problem = Screenshot.Write(path, fit => drawer.Draw(scene, fit, 0));
             Assert.Null(problem);
             return Pixels.Read(path);
@@ -61,7 +62,7 @@ internal sealed class Pixels
 {
     private readonly Color[,] _colors;
 
-    private Pixels(Color[,] colors) => _colors = colors;
+    internal Pixels(Color[,] colors) => _colors = colors;
 
     public int Width => _colors.GetLength(0);
     public int Height => _colors.GetLength(1);
@@ -71,16 +72,40 @@ internal sealed class Pixels
         var image = Raylib.LoadImage(path);
         try
         {
-            var colors = new Color[image.Width, image.Height];
-            for (var x = 0; x < image.Width; x++)
-                for (var y = 0; y < image.Height; y++)
-                    colors[x, y] = Raylib.GetImageColor(image, x, y);
-            return new Pixels(colors);
+            return Of(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    public static Pixels Of(Raylib_cs.Image image)
+    {
+        var colors = new Color[image.Width, image.Height];
+        for (var x = 0; x < image.Width; x++)
+            for (var y = 0; y < image.Height; y++)
+                colors[x, y] = Raylib.GetImageColor(image, x, y);
+        return new Pixels(colors);
+    }
+
+    /// <summary>Each square of <paramref name="factor"/> by <paramref name="factor"/> pixels averaged into one.</summary>
+    public Pixels Reduced(int factor)
+    {
+        var colors = new Color[Width / factor, Height / factor];
+        for (var x = 0; x < colors.GetLength(0); x++)
+            for (var y = 0; y < colors.GetLength(1); y++)
+            {
+                int r = 0, g = 0, b = 0, n = factor * factor;
+                for (var i = 0; i < factor; i++)
+                    for (var j = 0; j < factor; j++)
+                    {
+                        var c = _colors[x * factor + i, y * factor + j];
+                        (r, g, b) = (r + c.R, g + c.G, b + c.B);
+                    }
+                colors[x, y] = new Color((byte)((r + n / 2) / n), (byte)((g + n / 2) / n), (byte)((b + n / 2) / n), (byte)255);
+            }
+        return new Pixels(colors);
     }
 
     public Color At(int x, int y) => _colors[x, y];

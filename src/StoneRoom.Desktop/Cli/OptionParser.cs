@@ -19,6 +19,7 @@ public static class OptionParser
           --play 脚本           运行输入脚本后退出；全部预期成立时退出码为 0，否则为 1 并给出失败的行
           --font 文件           使用这个字体文件（.ttf、.otf 或 .ttc）
           --record-audio 文件   把这次运行放出的全部声音按游戏时钟混成 16 位 WAV 文件（无窗口时也可用）
+          --stats               退出时打印帧数、每秒帧数、帧间隔（中位数、95%、最长）和每帧的 CPU 时间（窗口模式）
           --help                显示这份说明
         脚本每行一条命令，# 之后是注释：
           wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
@@ -44,6 +45,9 @@ public static class OptionParser
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
                     break;
                 case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font" or "--record-audio":
                     var text = Value();
@@ -77,6 +81,8 @@ public static class OptionParser
         }
         if (options is { Headless: true, Screenshot: not null })
             return Error("--screenshot 只能在窗口模式下使用，不能和 --headless 一起用");
+        if (options is { Headless: true, Stats: true })
+            return Error("--stats 只能在窗口模式下使用，不能和 --headless 一起用");
         return (options, null);
     }
 

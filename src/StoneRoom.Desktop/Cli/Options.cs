@@ -12,5 +12,6 @@ public sealed record Options
     public string? Play { get; init; }
     public string? Font { get; init; }
     public string? RecordAudio { get; init; }
+    public bool Stats { get; init; }
     public bool Help { get; init; }
 }

@@ -7,7 +7,8 @@ namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>
 /// Draws a <see cref="Look"/>'s shapes in the current transform, centred on the object. Every filled shape
-/// becomes a fan of triangles whose corners carry their own colour, so a gradient costs nothing extra.
+/// becomes a fan of triangles whose corners carry their own colour, so a gradient costs nothing extra. This
+/// is the work a picture costs once, when it is rendered into its texture.
 /// </summary>
 internal sealed class LookPainter(TextPainter text)
 {
@@ -37,21 +38,23 @@ internal sealed class LookPainter(TextPainter text)
                 Fill(_outline, p.Fill, 0, 1, tint);
                 break;
             case Shape.Line l:
-                Stroke(l.From, l.To, l.Thickness, tint.Apply(l.Color));
+                Stroke(l.From, l.To, l.Thickness, l.Color, tint);
                 break;
             case Shape.Arc a:
-                Ring(a, tint.Apply(a.Color));
+                Ring(a, Colour(a.Color, tint));
                 break;
             case Shape.Text t:
                 // A text shape is centred on its point: only here are the font's widths known.
                 var half = new Vector2(text.Measure(t.Value, t.FontSize), t.FontSize) / 2;
-                text.DrawLine(t.Value, new Vector2(t.X, t.Y) - half, t.FontSize, tint.Apply(t.Color));
+                text.DrawLine(t.Value, new Vector2(t.X, t.Y) - half, t.FontSize, Colour(t.Color, tint));
                 break;
         }
     }
 
     /// <summary>A convex outline filled from its centre; colours run from top to bottom between the given heights.</summary>
-    private static void Fill(List<Vector2> outline, Paint paint, float top, float bottom, Tint tint)
+    private static Color Colour(Rgba c, Tint tint) => tint.Apply(c);
+
+    private void Fill(List<Vector2> outline, Paint paint, float top, float bottom, Tint tint)
     {
         if (outline.Count < 3)
             return;
@@ -61,8 +64,8 @@ internal sealed class LookPainter(TextPainter text)
         centre /= outline.Count;
         var span = bottom - top;
         Color ColourAt(float y) => paint.IsSolid || span <= 0
-            ? tint.Apply(paint.Top)
-            : tint.Apply(paint.Top.Mix(paint.Bottom, Math.Clamp((y - top) / span, 0, 1)));
+            ? Colour(paint.Top, tint)
+            : Colour(paint.Top.Mix(paint.Bottom, Math.Clamp((y - top) / span, 0, 1)), tint);
 
         Triangles.Begin(outline.Count * 3);
         for (var i = 0; i < outline.Count; i++)
@@ -77,8 +80,9 @@ internal sealed class LookPainter(TextPainter text)
     }
 
     /// <summary>A line with round ends, which reads as drawn by hand rather than cut.</summary>
-    private void Stroke(Vector2 from, Vector2 to, float thickness, Color color)
+    private void Stroke(Vector2 from, Vector2 to, float thickness, Rgba rgba, Tint tint)
     {
+        var color = Colour(rgba, tint);
         var along = to - from;
         if (along.LengthSquared() < 1e-6f)
             return;
@@ -89,7 +93,7 @@ internal sealed class LookPainter(TextPainter text)
         foreach (var end in (ReadOnlySpan<Vector2>)[from, to])
         {
             Outline.Ellipse(_outline, end, thickness / 2, thickness / 2);
-            Fill(_outline, new Rgba(color.R, color.G, color.B, color.A), 0, 0, Tint.None);
+            Fill(_outline, rgba, 0, 0, tint);
         }
     }
 

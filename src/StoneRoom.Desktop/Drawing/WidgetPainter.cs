@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Platform;
@@ -6,83 +7,122 @@ using Image = StoneRoom.Platform.Image;
 
 namespace StoneRoom.Desktop.Drawing;
 
-/// <summary>Draws the widgets that carry text: labels, and input fields with their placeholder and caret.</summary>
+/// <summary>
+/// Draws the widgets that carry text: labels, and input fields with their box, placeholder and caret. Each
+/// text is laid out when it changes and kept with its widget; a steady frame only draws the glyph quads.
+/// </summary>
 internal sealed class WidgetPainter(TextPainter text)
 {
     private const float FieldPadding = 10;
+    private const float SingleLine = -1;
     private static readonly Rgba FieldBackground = new(255, 252, 246, 215);
     private static readonly Rgba FieldBorder = new(214, 190, 170);
-    private readonly List<Vector2> _outline = [];
+
+    private readonly ConditionalWeakTable<Widget, TextRun> _runs = new();
+    private readonly Dictionary<(Vector2 Size, bool Focused), Look> _fieldBoxes = [];
+
+    /// <summary>Texts laid out so far.</summary>
+    public int Layouts { get; private set; }
+
+    /// <summary>Notes the characters of a text about to be laid out, so that one atlas build serves the frame.</summary>
+    public void WantGlyphs(TextLabel label)
+    {
+        if (!Current(label, label.Text, label.FontSize, label.Object.Size.X, label.Align))
+            text.Atlas.Want(label.Text);
+    }
+
+    public void WantGlyphs(InputField field)
+    {
+        var shown = Shown(field);
+        if (!Current(field, shown, field.FontSize, SingleLine, TextAlign.Left))
+            text.Atlas.Want(shown);
+    }
 
     /// <summary>A label set in its object's rectangle: wrapped to its width, centred vertically, aligned as it says.</summary>
-    public void Label(TextLabel label, Vector2 size, Tint tint)
+    public void Label(TextLabel label, Vector2 size, Matrix3x2 toTarget, Tint tint)
     {
         if (label.Text.Length == 0)
             return;
-        var lines = text.Wrap(label.Text, label.FontSize, size.X);
-        var lineHeight = label.FontSize * TextPainter.LineSpacing;
-        var y = -(lines.Count - 1) * lineHeight / 2 - label.FontSize / 2;
-        var color = tint.Apply(label.Color);
-        foreach (var line in lines)
-        {
-            var width = text.Measure(line, label.FontSize);
-            var x = label.Align switch
-            {
-                TextAlign.Left => -size.X / 2,
-                TextAlign.Right => size.X / 2 - width,
-                _ => -width / 2,
-            };
-            text.DrawLine(line, new Vector2(x, y), label.FontSize, color);
-            y += lineHeight;
-        }
+        Draw(LabelRun(label, size), toTarget, LabelColour(label, tint));
+    }
+
+    public TextRun LabelRun(TextLabel label, Vector2 size) =>
+        RunOf(label, label.Text, label.FontSize, size.X, label.Align, size.X);
+
+    public static Color LabelColour(TextLabel label, Tint tint) => tint.Apply(label.Color);
+
+    /// <summary>The laid-out text a field shows now (its text, or its placeholder).</summary>
+    public TextRun FieldRun(InputField field) => RunOf(field, Shown(field), field.FontSize, SingleLine, TextAlign.Left, 0);
+
+    /// <summary>Whether the caret shows at <paramref name="clock"/>: half a second on, half a second off.</summary>
+    public static bool CaretShown(InputField field, double clock) => field.Focused && clock % 1.0 < 0.5;
+
+    /// <summary>The soft box drawn behind a field the scene gives no picture; null when it has one.</summary>
+    public Look? FieldBox(InputField field, SceneObject obj)
+    {
+        if (obj.GetWidget<Image>() is not null)
+            return null;
+        var key = (obj.Size, field.Focused);
+        if (_fieldBoxes.TryGetValue(key, out var look))
+            return look;
+        var half = obj.Size / 2;
+        var border = field.Focused ? FieldBorder.Mix(Rgba.Ink, 0.3f) : FieldBorder;
+        look = new Look("field",
+            new Shape.RoundedRect(-half.X, -half.Y, obj.Size.X, obj.Size.Y, MathF.Min(14, half.Y), border),
+            new Shape.RoundedRect(-half.X + 2, -half.Y + 2, obj.Size.X - 4, obj.Size.Y - 4, MathF.Min(12, half.Y - 2), FieldBackground));
+        _fieldBoxes[key] = look;
+        return look;
     }
 
     /// <summary>
-    /// A field: a soft box when the scene gives it no picture, the text (or the placeholder, faded, when
-    /// empty), and a blinking caret while it is edited. A long text scrolls so its end stays in view.
+    /// A field's text (or the placeholder, faded, when empty), and a blinking caret while it is edited. A long
+    /// text scrolls so its end stays in view.
     /// </summary>
     public void Field(InputField field, SceneObject obj, Matrix3x2 toTarget, Tint tint, double clock)
     {
         var size = obj.Size;
         var half = size / 2;
-        if (obj.GetWidget<Image>() is null)
-        {
-            Outline.RoundedRect(_outline, -half.X, -half.Y, size.X, size.Y, MathF.Min(14, half.Y));
-            FillOutline(field.Focused ? FieldBorder.Mix(Rgba.Ink, 0.3f) : FieldBorder, tint);
-            Outline.RoundedRect(_outline, -half.X + 2, -half.Y + 2, size.X - 4, size.Y - 4, MathF.Min(12, half.Y - 2));
-            FillOutline(FieldBackground, tint);
-        }
-
-        var shown = field.Text.Length > 0 ? field.Text : field.Focused ? "" : field.Placeholder;
+        var run = FieldRun(field);
         var color = field.Text.Length > 0 ? Rgba.Ink : Rgba.Ink.WithAlpha(110);
-        var width = text.Measure(shown, field.FontSize);
         var room = size.X - 2 * FieldPadding;
-        var x = -half.X + FieldPadding - MathF.Max(0, width - room);
-        var y = -field.FontSize / 2;
+        var x = -half.X + FieldPadding - MathF.Max(0, run.Width - room);
 
         using (Clip.To(toTarget, -half + new Vector2(4, 0), size - new Vector2(8, 0)))
-            text.DrawLine(shown, new Vector2(x, y), field.FontSize, tint.Apply(color));
+            Draw(run, Matrix3x2.CreateTranslation(x, 0) * toTarget, tint.Apply(color));
 
-        // Half a second on, half a second off: the caret says where typing goes without flickering.
-        if (field.Focused && clock % 1.0 < 0.5)
+        // The caret says where typing goes without flickering.
+        if (CaretShown(field, clock))
         {
-            var caretX = x + (field.Text.Length > 0 ? width : 0) + 2;
-            _outline.Clear();
-            _outline.AddRange([new(caretX, y - 2), new(caretX + 2.5f, y - 2), new(caretX + 2.5f, y + field.FontSize + 4), new(caretX, y + field.FontSize + 4)]);
-            FillOutline(Rgba.Ink, tint);
+            var caretX = x + (field.Text.Length > 0 ? run.Width : 0) + 2;
+            var y = -field.FontSize / 2;
+            Blending.Straight();
+            Quads.Fill(new Rectangle(caretX, y - 2, 2.5f, field.FontSize + 6), toTarget, tint.Apply(Rgba.Ink));
         }
     }
 
-    private void FillOutline(Rgba color, Tint tint)
+    private static string Shown(InputField field) =>
+        field.Text.Length > 0 ? field.Text : field.Focused ? "" : field.Placeholder;
+
+    private bool Current(Widget widget, string shown, float size, float maxWidth, TextAlign align) =>
+        _runs.TryGetValue(widget, out var run) && run.Fits(shown, size, maxWidth, (int)align);
+
+    /// <summary>The widget's laid-out text, laid out again only when what it shows or how has changed.</summary>
+    private TextRun RunOf(Widget widget, string shown, float size, float maxWidth, TextAlign align, float boxWidth)
     {
-        var c = tint.Apply(color);
-        Triangles.Begin(_outline.Count * 3);
-        for (var i = 1; i < _outline.Count - 1; i++)
-        {
-            Triangles.Vertex(_outline[0], c);
-            Triangles.Vertex(_outline[i], c);
-            Triangles.Vertex(_outline[i + 1], c);
-        }
-        Triangles.End();
+        if (_runs.TryGetValue(widget, out var run) && run.Fits(shown, size, maxWidth, (int)align))
+            return run;
+        text.Atlas.Want(shown);
+        text.Atlas.Build();
+        run = text.Layout(shown, size, maxWidth, align, boxWidth);
+        Layouts++;
+        _runs.AddOrUpdate(widget, run);
+        return run;
+    }
+
+    private static void Draw(TextRun run, Matrix3x2 toTarget, Color color)
+    {
+        Blending.Straight();
+        foreach (var quad in run.Quads)
+            Quads.Draw(quad.Texture, quad.Source, quad.Target, toTarget, color);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using StoneRoom.Desktop.Audio;
 using StoneRoom.Desktop.Cli;
@@ -18,7 +19,7 @@ internal static class WindowLoop
 
     /// <summary>Runs the game in its window; the window opens while <paramref name="findFonts"/> is still
     /// looking for the fonts, which the first frame needs.</summary>
-    public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot)
+    public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
         using var window = GameWindow.Open();
@@ -33,16 +34,44 @@ internal static class WindowLoop
             Console.Error.WriteLine(FontFinder.NoChineseFontHint);
         using var atlas = new GlyphAtlas(fonts);
         using var audio = AudioOutput.Open(SoundNames.All);
-        var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
+        using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
+        using var canvas = new RetainedCanvas(drawer);
         var clock = new RealClock();
         var player = new PlayerInput(window, run.Input);
+        var frameStats = stats ? new FrameStats() : null;
+        var drawingTicks = 0L;
+        var drawingBytes = 0L;
+        var steady = false;
         void DrawCanvas(Matrix3x2 fit)
         {
             if (host.CurrentScene is { } scene)
                 drawer.Draw(scene, fit, host.Time);
         }
+        // What is new is rendered first, then what changed is drawn into the kept canvas, which goes to the
+        // screen. Made once, so a frame allocates no delegate.
+        Action<Matrix3x2> drawFrame = fit =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var work = drawer.Work;
+            if (host.CurrentScene is { } scene)
+            {
+                drawer.Prepare(scene, fit);
+                canvas.Draw(scene, fit, host.Time);
+            }
+            steady = drawer.Work == work;
+            drawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            drawingTicks = Stopwatch.GetTimestamp() - start;
+        };
+        string? Shoot(string file)
+        {
+            // A screenshot is drawn into a texture, inside which no picture can be rendered: prepare first.
+            if (host.CurrentScene is { } scene)
+                drawer.Prepare(scene, Matrix3x2.Identity, now: true);
+            return Screenshot.Write(file, DrawCanvas);
+        }
         var runner = run.Script is { } script
-            ? new ScriptRunner(script, host, run.Input, file => Screenshot.Write(file, DrawCanvas))
+            ? new ScriptRunner(script, host, run.Input, Shoot)
             : null;
 
         long frames = 0;
@@ -75,12 +104,15 @@ internal static class WindowLoop
             // Voices follow their sound sources.
             audio.Sync(host.SoundSources);
             // Draw the canvas into the window and show it.
-            window.Present(DrawCanvas);
+            window.Present(drawFrame);
+            frameStats?.Shown(drawingTicks, drawingBytes, steady);
         }
         RunSettings.Conclude(runner, Interrupted(), frames >= frameLimit, run.FrameLimit);
-        var shotProblem = screenshot is null ? null : Screenshot.Write(screenshot, DrawCanvas);
+        var shotProblem = screenshot is null ? null : Shoot(screenshot);
         if (shotProblem is not null)
             Console.Error.WriteLine(shotProblem);
+        foreach (var line in frameStats?.Report() ?? [])
+            Console.WriteLine(line);
         host.Shutdown();
         audio.Sync([]);
         run.FinishRecording();

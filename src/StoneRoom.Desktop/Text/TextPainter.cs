@@ -1,10 +1,14 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using StoneRoom.Platform;
 
 namespace StoneRoom.Desktop.Text;
 
-/// <summary>Lays out and draws lines of text glyph by glyph, each glyph from whichever atlas page holds it.</summary>
+/// <summary>
+/// Lays out and draws lines of text glyph by glyph, each glyph from whichever atlas page holds it: directly
+/// (<see cref="DrawLine"/>, for pictures rendered once), or laid out once as a <see cref="TextRun"/>.
+/// </summary>
 internal sealed class TextPainter(GlyphAtlas atlas)
 {
     /// <summary>Distance between baselines, as a share of the font size.</summary>
@@ -34,6 +38,78 @@ internal sealed class TextPainter(GlyphAtlas atlas)
                 Raylib.DrawTextCodepoint(atlas.PageOf(rune.Value), rune.Value, pen, size, color);
             pen.X += Advance(rune.Value, size);
         }
+    }
+
+    /// <summary>
+    /// Lays out <paramref name="text"/> in a box of <paramref name="box"/> centred on the origin: wrapped to
+    /// its width (none when <paramref name="maxWidth"/> is 0; kept as one line, line breaks and all, when it
+    /// is negative, as a field shows what is typed), lines centred vertically on the origin and
+    /// aligned as asked. The glyphs must be in the atlas already (<see cref="GlyphAtlas.Want"/>, <see cref="GlyphAtlas.Build"/>).
+    /// </summary>
+    public TextRun Layout(string text, float size, float maxWidth, TextAlign align, float boxWidth)
+    {
+        var lines = maxWidth < 0 ? [text] : Wrap(text, size, maxWidth);
+        var lineHeight = size * LineSpacing;
+        var y = -(lines.Count - 1) * lineHeight / 2 - size / 2;
+        var quads = new List<GlyphQuad>(text.Length);
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            var width = Measure(line, size);
+            widest = MathF.Max(widest, width);
+            var x = align switch
+            {
+                TextAlign.Left => -boxWidth / 2,
+                TextAlign.Right => boxWidth / 2 - width,
+                _ => -width / 2,
+            };
+            AddLine(quads, line, new Vector2(x, y), size);
+            y += lineHeight;
+        }
+        return new TextRun(text, size, maxWidth, (int)align, [.. quads], widest);
+    }
+
+    /// <summary>The quads of one line with its top left at <paramref name="topLeft"/>, as <see cref="DrawLine"/> would draw it.</summary>
+    private void AddLine(List<GlyphQuad> quads, string line, Vector2 topLeft, float size)
+    {
+        var pen = topLeft;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            if (GlyphAtlas.IsSkipped(rune.Value))
+                continue;
+            if (atlas.IsMissing(rune.Value))
+                AddMissingBox(quads, pen, size);
+            else if (rune.Value != ' ')
+                quads.Add(Glyph(atlas.PageOf(rune.Value), rune.Value, pen, size));
+            pen.X += Advance(rune.Value, size);
+        }
+    }
+
+    /// <summary>The same rectangles Raylib's own glyph drawing uses, padding included.</summary>
+    private static GlyphQuad Glyph(Font page, int codepoint, Vector2 pen, float size)
+    {
+        var scale = size / page.BaseSize;
+        var info = Raylib.GetGlyphInfo(page, codepoint);
+        var rec = Raylib.GetGlyphAtlasRec(page, codepoint);
+        var pad = page.GlyphPadding;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var target = new Rectangle(pen.X + (info.OffsetX - pad) * scale, pen.Y + (info.OffsetY - pad) * scale,
+            source.Width * scale, source.Height * scale);
+        // Texture coordinates, 0 to 1, so drawing needs nothing more of the page.
+        var (w, h) = ((float)page.Texture.Width, (float)page.Texture.Height);
+        return new GlyphQuad(page.Texture.Id, new Rectangle(source.X / w, source.Y / h, source.Width / w, source.Height / h), target);
+    }
+
+    private static void AddMissingBox(List<GlyphQuad> quads, Vector2 pen, float size)
+    {
+        var white = Rlgl.GetTextureIdDefault();
+        var unit = new Rectangle(0, 0, 1, 1);
+        var box = new Rectangle(pen.X + size * 0.1f, pen.Y + size * 0.1f, size * 0.7f, size * 0.85f);
+        var t = MathF.Max(1, size / 16);
+        quads.Add(new GlyphQuad(white, unit, box with { Height = t }));
+        quads.Add(new GlyphQuad(white, unit, box with { Y = box.Y + box.Height - t, Height = t }));
+        quads.Add(new GlyphQuad(white, unit, box with { Y = box.Y + t, Width = t, Height = box.Height - 2 * t }));
+        quads.Add(new GlyphQuad(white, unit, new Rectangle(box.X + box.Width - t, box.Y + t, t, box.Height - 2 * t)));
     }
 
     /// <summary>

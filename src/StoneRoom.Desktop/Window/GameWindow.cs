@@ -32,7 +32,7 @@ internal sealed class GameWindow : IDisposable
             return null;
         // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
         if (!Raylib.IsWindowReady())
             return null;
@@ -58,7 +58,8 @@ internal sealed class GameWindow : IDisposable
 
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Draws one frame: the canvas ground, the scene through <paramref name="drawCanvas"/>, bars over whatever spilled past the canvas's edges.</summary>
+    /// <summary>Draws one frame: the canvas, ground and all, through <paramref name="drawCanvas"/>, then bars over
+    /// whatever spilled past the canvas's edges.</summary>
     public void Present(Action<Matrix3x2> drawCanvas)
     {
         KeepMinimumSize();
@@ -68,7 +69,6 @@ internal sealed class GameWindow : IDisposable
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
-        Raylib.DrawRectangleV(topLeft, bottomRight - topLeft, CanvasGround);
         drawCanvas(fit);
         Raylib.DrawRectangle(0, 0, w, (int)MathF.Floor(topLeft.Y), Bars);
         Raylib.DrawRectangle(0, (int)MathF.Ceiling(bottomRight.Y), w, h, Bars);

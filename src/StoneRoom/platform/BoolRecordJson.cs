@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -33,9 +35,13 @@ public sealed class BoolRecordJson
 
     private readonly string[] _names;
     private readonly byte[][] _utf8Names;
-    private readonly char[] _fragments;     // per member: its separator and name, then "true", then the same with "false"
-    private readonly int[] _fragmentStart;  // where member i's fragments begin in _fragments
-    private readonly int[] _prefixLength;   // length of member i's separator and name, up to and with the colon
+    /// <summary>Characters a member's fragment (separator, quoted name, colon, value) is given in <see cref="_slots"/>.</summary>
+    private const int Slot = 32;
+
+    private readonly char[] _slots;         // member i's fragment with "true" at slot 2i, with "false" at slot 2i + 1
+    private readonly int[] _slotLength;     // each slot's fragment length, same index
+    private readonly bool _slotsFit;        // every fragment fits its slot (names of up to 21 characters)
+    private readonly (string True, string False)[]? _slowFragments; // the fragments, for names that do not
     private readonly int _fixedLength;      // every separator and name, and the closing brace
     private readonly int _longestEscapedName;
     private readonly Dictionary<string, int> _indexByName;
@@ -61,19 +67,26 @@ public sealed class BoolRecordJson
         // A name of ours read back may come escaped, at most six bytes (\uXXXX) a character.
         _longestEscapedName = 6 * _names.Max(n => n.Length);
 
-        var text = new StringBuilder();
-        _fragmentStart = new int[_names.Length];
-        _prefixLength = new int[_names.Length];
+        _slots = new char[2 * _names.Length * Slot];
+        _slotLength = new int[2 * _names.Length];
+        _slotsFit = true;
         for (var i = 0; i < _names.Length; i++)
         {
             var prefix = (i == 0 ? "{" : ",") + "\"" + _names[i] + "\":";
-            _fragmentStart[i] = text.Length;
-            _prefixLength[i] = prefix.Length;
             _fixedLength += prefix.Length;
-            text.Append(prefix).Append("true").Append(prefix).Append("false");
+            for (var v = 0; v < 2; v++)
+            {
+                var fragment = prefix + (v == 0 ? "true" : "false");
+                _slotLength[2 * i + v] = fragment.Length;
+                if (fragment.Length <= Slot)
+                    fragment.CopyTo(_slots.AsSpan((2 * i + v) * Slot));
+                else
+                    _slotsFit = false;
+            }
         }
         _fixedLength += 1;
-        _fragments = text.ToString().ToCharArray();
+        if (!_slotsFit)
+            _slowFragments = _names.Select((n, i) => ((i == 0 ? "{" : ",") + "\"" + n + "\":true", (i == 0 ? "{" : ",") + "\"" + n + "\":false")).ToArray();
     }
 
     /// <summary>The member names, in order.</summary>
@@ -125,21 +138,41 @@ public sealed class BoolRecordJson
         return true;
     }
 
+    /// <summary>
+    /// Each member's fragment is copied as one fixed block of <see cref="Slot"/> characters, which the
+    /// processor moves in two wide stores without a loop; the next fragment then overwrites the block's
+    /// unused end. Only the last blocks, which would run past the text, are copied by their length.
+    /// </summary>
     private void Fill(Span<char> text, ReadOnlySpan<bool> values)
     {
         var at = 0;
-        for (var i = 0; i < values.Length; i++)
+        if (_slotsFit)
         {
-            // The "true" fragment comes first; the "false" one starts right after it.
-            var start = _fragmentStart[i];
-            var length = _prefixLength[i] + 4;
-            if (!values[i])
+            ref var to = ref MemoryMarshal.GetReference(text);
+            ref var from = ref MemoryMarshal.GetArrayDataReference(_slots);
+            var lastWhole = text.Length - Slot;
+            for (var i = 0; i < values.Length; i++)
             {
-                start += length;
-                length++;
+                var slot = 2 * i + (values[i] ? 0 : 1);
+                var length = _slotLength[slot];
+                if (at <= lastWhole)
+                    Unsafe.CopyBlockUnaligned(
+                        ref Unsafe.As<char, byte>(ref Unsafe.Add(ref to, at)),
+                        ref Unsafe.As<char, byte>(ref Unsafe.Add(ref from, slot * Slot)),
+                        Slot * sizeof(char));
+                else
+                    _slots.AsSpan(slot * Slot, length).CopyTo(text[at..]);
+                at += length;
             }
-            _fragments.AsSpan(start, length).CopyTo(text[at..]);
-            at += length;
+        }
+        else
+        {
+            for (var i = 0; i < values.Length; i++)
+            {
+                var fragment = values[i] ? _slowFragments![i].True : _slowFragments![i].False;
+                fragment.CopyTo(text[at..]);
+                at += fragment.Length;
+            }
         }
         text[at] = '}';
     }

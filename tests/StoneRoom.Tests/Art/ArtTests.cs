@@ -21,6 +21,24 @@ public class StoneAndDecorationArtTests
     }
 
     [Theory, MemberData(nameof(Stones))]
+    public void A_stones_span_at_any_height_is_the_outermost_of_every_half_pixel_inside_it(int k)
+    {
+        // The span is found by halving within each piece; a scan of the whole grid row must agree exactly.
+        var body = StoneArt.Body(k);
+        for (var y = -90f; y <= 90; y += 0.37f)
+        {
+            float left = float.NaN, right = float.NaN;
+            for (var x = -120f; x <= 120; x += 0.5f)
+                if (body.Contains(new(x, y)))
+                {
+                    if (float.IsNaN(left)) left = x;
+                    right = x;
+                }
+            Assert.Equal((left, right), body.SpanAt(y));
+        }
+    }
+
+    [Theory, MemberData(nameof(Stones))]
     public void Every_stone_fits_the_showcase_box_and_stands_on_the_common_line(int k)
     {
         var b = LookGeometry.Bounds(StoneArt.Stone(k));

@@ -18,6 +18,14 @@ public sealed class BoolRecordJsonTests
     }
 
     [Fact]
+    public void Long_member_names_are_written_as_exactly_as_short_ones()
+    {
+        var name = new string('n', 40);
+        var form = new BoolRecordJson(["a", name, "b"]);
+        Assert.Equal("{\"a\":false,\"" + name + "\":true,\"b\":false}", form.Write([false, true, false]));
+    }
+
+    [Fact]
     public void A_refused_text_leaves_the_values_untouched()
     {
         bool[] values = [true, true, true];

@@ -46,6 +46,22 @@ public sealed class LevelDataTests
     }
 
     [Fact]
+    public void The_text_is_the_general_serializers_text_for_runs_of_any_length()
+    {
+        // The writer copies runs of equal values at a time: all true, all false, alternating, random runs.
+        var options = new JsonSerializerOptions { IncludeFields = true };
+        var random = new Random(12);
+        for (var pattern = 0; pattern < 40; pattern++)
+        {
+            var record = new LevelData();
+            var flags = record.Flags;
+            for (var i = 0; i < flags.Length; i++)
+                flags[i] = pattern switch { 0 => true, 1 => false, 2 => i % 2 == 0, _ => random.Next(pattern) == 0 ? !flags[Math.Max(0, i - 1)] : i > 0 && flags[i - 1] };
+            Assert.Equal(JsonSerializer.Serialize(record, options), record.ToJson());
+        }
+    }
+
+    [Fact]
     public void The_text_of_any_record_lists_every_flag_with_its_value()
     {
         var record = new LevelData();

@@ -28,6 +28,13 @@ public static class DecorationArt
     /// coordinates; named like the scene object that shows it ("zhuangshi", stone − 1 zeros, then d).</summary>
     public static Look OnStone(int stone, int d) => Worn[StoneIndex(stone), Index(d)] ??= DrawWorn(stone, d);
 
+    /// <summary>Lets go of every decoration drawn so far, as a new process starts: for measuring a first room.</summary>
+    internal static void ForgetDrawn()
+    {
+        Array.Clear(Icons);
+        Array.Clear(Worn);
+    }
+
     /// <summary>The decoration's name, for a shop line.</summary>
     public static string Name(int d) => Names[Index(d)];
 

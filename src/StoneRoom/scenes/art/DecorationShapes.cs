@@ -122,11 +122,12 @@ internal static class DecorationShapes
             var (left, right) = body.SpanAt(y);
             return new((left + right) / 2 + u * ((right - left) / 2 + 1.5f), y);
         }
+        // Neighbouring pieces share their corners: each is found once.
+        Span<Vector2> upper = stackalloc Vector2[segments + 1], lower = stackalloc Vector2[segments + 1];
+        for (var i = 0; i <= segments; i++)
+            (upper[i], lower[i]) = (At(-1 + 2f * i / segments, -band / 2), At(-1 + 2f * i / segments, band / 2));
         for (var i = 0; i < segments; i++)
-        {
-            float u0 = -1 + 2f * i / segments, u1 = -1 + 2f * (i + 1) / segments;
-            sk.Poly(i % 2 == 0 ? knit : stripe, At(u0, -band / 2), At(u1, -band / 2), At(u1, band / 2), At(u0, band / 2));
-        }
+            sk.Poly(i % 2 == 0 ? knit : stripe, upper[i], upper[i + 1], lower[i + 1], lower[i]);
         // The tail hangs over the front but never below the surface the stone stands on.
         var knot = At(0.35f, 0);
         float tx = knot.X, ty = knot.Y;

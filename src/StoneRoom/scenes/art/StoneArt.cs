@@ -29,6 +29,9 @@ public static class StoneArt
     /// <summary>Stone <paramref name="k"/> (1 to 9), named "shi" + k.</summary>
     public static Look Stone(int k) => Looks[Index(k)] ??= Draw(k);
 
+    /// <summary>Lets go of every stone drawn so far, as a new process starts: for measuring a first room.</summary>
+    internal static void ForgetDrawn() => Array.Clear(Looks);
+
     /// <summary>Where decorations go on stone <paramref name="k"/> (1 to 9).</summary>
     public static StoneAnchors Anchors(int k) => AnchorSet[Index(k)];
 
