@@ -109,7 +109,13 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
             }
         }
 
-        Frame(f => canvas.Draw(scene, f, host.Time));
+        // The first frame goes straight to the window; the kept canvas is made, whole, from the second.
+        var first = Frame(f => canvas.Draw(scene, f, host.Time));
+        Assert.Equal(0, canvas.WholeRedraws + canvas.PartRedraws);
+        var second = Frame(f => canvas.Draw(scene, f, host.Time));
+        Assert.Equal(1, canvas.WholeRedraws);
+        var (firstMean, firstFar) = Compare(first, second);
+        Assert.True(firstMean <= MeanLimit && firstFar <= FarLimit, $"the first frame differs from the kept canvas: mean {firstMean:0.000}, {firstFar} far");
         var whole = canvas.WholeRedraws;
         // The stone bobs, the hearts count changes, a name is typed: each frame draws part of the canvas again.
         var label = scene.AllObjects().Select(o => o.GetWidget<TextLabel>()).First(l => l is { Text: "37" })!;

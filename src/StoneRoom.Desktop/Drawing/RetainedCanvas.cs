@@ -20,6 +20,7 @@ internal sealed partial class RetainedCanvas(SceneDrawer drawer) : IDisposable
 
     private RenderTexture2D _target;
     private bool _made;
+    private bool _drawnOnce;
     private Scene? _scene;
     private List<DrawRecord> _before = [];
     private List<DrawRecord> _now = [];
@@ -37,6 +38,17 @@ internal sealed partial class RetainedCanvas(SceneDrawer drawer) : IDisposable
         var (x, y) = ((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y));
         var (width, height) = (Math.Max(1, (int)MathF.Ceiling(bottomRight.X) - x), Math.Max(1, (int)MathF.Ceiling(bottomRight.Y) - y));
         var toCanvas = fit * Matrix3x2.CreateTranslation(-x, -y);
+
+        // The first frame goes straight to the window: a window that shows one frame and closes (or the
+        // first moment of any) pays for no second framebuffer, and the renderer prepares no copy between
+        // framebuffers. The kept canvas is made from the second frame on, drawn whole then.
+        if (!_drawnOnce)
+        {
+            _drawnOnce = true;
+            Quads.Fill(new Rectangle(0, 0, Canvas.Width, Canvas.Height), fit, GameWindow.CanvasGround);
+            drawer.Draw(scene, fit, clock);
+            return;
+        }
 
         var whole = !_made || _target.Texture.Width != width || _target.Texture.Height != height || !ReferenceEquals(scene, _scene);
         if (whole)
