@@ -130,7 +130,8 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
         var fresh = Frame(f => drawer.Draw(scene, f, host.Time));
 
         Assert.Equal(whole, canvas.WholeRedraws);
-        Assert.True(canvas.PartRedraws >= 20, $"only {canvas.PartRedraws} frames were drawn again in part");
+        // A frame in which the stone moved less than a quarter of a pixel, and nothing else changed, is left as it was.
+        Assert.True(canvas.PartRedraws >= 10, $"only {canvas.PartRedraws} frames were drawn again in part");
         var (mean, far) = Compare(kept, fresh);
         output.WriteLine($"kept canvas against fresh: mean {mean:0.000}, {far} far");
         Assert.True(mean < 0.25 && far == 0, $"the kept canvas drifted from a fresh drawing: mean {mean:0.000}, {far} pixels far apart");
