@@ -19,8 +19,8 @@ internal sealed partial class RetainedCanvas(SceneDrawer drawer) : IDisposable
 
     /// <summary>How far, in window pixels, a part may move before it is drawn again where it now is. The stone
     /// on show breathes 4 px in 2.4 s, at most a twelfth of a pixel a frame: it is drawn again in quarter-pixel
-    /// steps, at its fastest every third frame, and the window is left as it is in between. An eighth of a
-    /// pixel redraws three frames in four and costs the idle room 1.8x a bare window's CPU, a quarter 1.15x.</summary>
+    /// steps, at its fastest every third frame, and the window is left as it is in between. Measured on the idle
+    /// room: an eighth of a pixel still shows three frames in four (12.4 ms of CPU a frame), a quarter 8.0 ms.</summary>
     private const float Unseen = 1 / 4f;
     private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBufferBit = 0x4000;
 
