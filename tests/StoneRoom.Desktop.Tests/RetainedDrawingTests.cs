@@ -109,7 +109,13 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
             }
         }
 
-        Frame(f => canvas.Draw(scene, f, host.Time));
+        // The first frame goes straight to the window; the kept canvas is made, whole, from the second.
+        var first = Frame(f => canvas.Draw(scene, f, host.Time));
+        Assert.Equal(0, canvas.WholeRedraws + canvas.PartRedraws);
+        var second = Frame(f => canvas.Draw(scene, f, host.Time));
+        Assert.Equal(1, canvas.WholeRedraws);
+        var (firstMean, firstFar) = Compare(first, second);
+        Assert.True(firstMean <= MeanLimit && firstFar <= FarLimit, $"the first frame differs from the kept canvas: mean {firstMean:0.000}, {firstFar} far");
         var whole = canvas.WholeRedraws;
         // The stone bobs, the hearts count changes, a name is typed: each frame draws part of the canvas again.
         var label = scene.AllObjects().Select(o => o.GetWidget<TextLabel>()).First(l => l is { Text: "37" })!;
@@ -124,7 +130,8 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
         var fresh = Frame(f => drawer.Draw(scene, f, host.Time));
 
         Assert.Equal(whole, canvas.WholeRedraws);
-        Assert.True(canvas.PartRedraws >= 20, $"only {canvas.PartRedraws} frames were drawn again in part");
+        // A frame in which the stone moved less than a quarter of a pixel, and nothing else changed, is left as it was.
+        Assert.True(canvas.PartRedraws >= 10, $"only {canvas.PartRedraws} frames were drawn again in part");
         var (mean, far) = Compare(kept, fresh);
         output.WriteLine($"kept canvas against fresh: mean {mean:0.000}, {far} far");
         Assert.True(mean < 0.25 && far == 0, $"the kept canvas drifted from a fresh drawing: mean {mean:0.000}, {far} pixels far apart");

@@ -23,12 +23,18 @@ internal static partial class UserFile
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             if (stream.CanSeek && stream.Length > maxBytes)
                 return (null, $"文件太大（超过 {maxBytes / 1024 / 1024} MB）");
-            // The length is only a hint: the reading stops one byte past the limit whatever the file says.
+            // A file that holds the length it gives is read straight into an array of that size: a font
+            // collection of tens of MB is then held once, not once while read and again as the copy kept.
+            if (stream.CanSeek && stream.Length > 0)
+            {
+                var exact = new byte[stream.Length];
+                if (Fill(stream, exact) == exact.Length && stream.ReadByte() == -1)
+                    return (exact, null);
+                stream.Position = 0;
+            }
+            // Otherwise the length is only a hint: the reading stops one byte past the limit whatever the file says.
             var buffer = new byte[Math.Min(maxBytes + 1, stream.CanSeek ? stream.Length + 1 : maxBytes + 1)];
-            var read = 0;
-            int n;
-            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
-                read += n;
+            var read = Fill(stream, buffer);
             if (read > maxBytes)
                 return (null, $"文件太大（超过 {maxBytes / 1024 / 1024} MB）");
             return (buffer.AsSpan(0, read).ToArray(), null);
@@ -44,6 +50,16 @@ internal static partial class UserFile
                 _ => "读取时出错",
             });
         }
+    }
+
+    /// <summary>Reads until <paramref name="buffer"/> is full or the stream ends; how many bytes it read.</summary>
+    private static int Fill(Stream stream, byte[] buffer)
+    {
+        var read = 0;
+        int n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+            read += n;
+        return read;
     }
 
     private enum Kind { Regular, Other }

@@ -27,6 +27,23 @@ internal readonly struct DrawRecord(SceneObject obj, int part, object? what, uin
         && _toTarget == other._toTarget && _colour.R == other._colour.R && _colour.G == other._colour.G
         && _colour.B == other._colour.B && _colour.A == other._colour.A && _state == other._state;
 
+    /// <summary>True when <paramref name="other"/> drew what this one did, placed at most <paramref name="pixels"/>
+    /// away at every edge: the same look, colour and state, moved, stretched or turned by less than that.</summary>
+    public bool NearlySameAs(in DrawRecord other, float pixels)
+    {
+        if (!SamePart(other) || !ReferenceEquals(_what, other._what) || _texture != other._texture
+            || _colour.R != other._colour.R || _colour.G != other._colour.G || _colour.B != other._colour.B
+            || _colour.A != other._colour.A || _state != other._state)
+            return false;
+        var (a, b) = (Box, other.Box);
+        // A turn moves the corners by the part's size times the change of the cross terms.
+        var size = MathF.Max(a.Width, a.Height);
+        return MathF.Abs(a.Left - b.Left) < pixels && MathF.Abs(a.Right - b.Right) < pixels
+            && MathF.Abs(a.Top - b.Top) < pixels && MathF.Abs(a.Bottom - b.Bottom) < pixels
+            && MathF.Abs(_toTarget.M12 - other._toTarget.M12) * size < pixels
+            && MathF.Abs(_toTarget.M21 - other._toTarget.M21) * size < pixels;
+    }
+
     private readonly object? _what = what;
     private readonly uint _texture = texture;
     private readonly Matrix3x2 _toTarget = toTarget;

@@ -16,6 +16,7 @@ internal sealed class FrameStats
 
     private readonly float[] _intervals = new float[Kept];
     private readonly float[] _drawing = new float[Kept];
+    private readonly float[] _drawnDrawing = new float[Kept];
     private readonly Process _process = Process.GetCurrentProcess();
     private readonly long _start = Stopwatch.GetTimestamp();
     private long _afterFirst;
@@ -25,13 +26,19 @@ internal sealed class FrameStats
     private long _frames;
     private long _steadyFrames;
     private long _steadyBytes;
+    private long _keptFrames;
 
     public long Frames => _frames;
 
     /// <summary>One frame shown: <paramref name="drawingTicks"/> of main-thread drawing that allocated
-    /// <paramref name="drawingBytes"/>; a frame is steady when it rendered nothing new.</summary>
-    public void Shown(long drawingTicks, long drawingBytes, bool steady)
+    /// <paramref name="drawingBytes"/>; a frame is steady when it rendered nothing new, and kept when nothing
+    /// in it changed visibly, so the window was left showing the last one.</summary>
+    public void Shown(long drawingTicks, long drawingBytes, bool steady, bool kept = false)
     {
+        if (kept)
+            _keptFrames++;
+        else
+            _drawnDrawing[(_frames - _keptFrames) % Kept] = (float)(drawingTicks * 1000.0 / Stopwatch.Frequency);
         var now = Stopwatch.GetTimestamp();
         if (_frames > 0)
             _intervals[(_frames - 1) % Kept] = (float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
@@ -61,10 +68,12 @@ internal sealed class FrameStats
         var cpu = _frames > 0 ? (_process.TotalProcessorTime - _cpuAfterFirst).TotalSeconds : 0;
         var intervals = Sorted(_intervals, later);
         var drawing = Sorted(_drawing, _frames);
-        yield return F($"统计：共显示 {_frames} 帧；第一帧用了 {_firstMilliseconds:0} 毫秒，之后 {later} 帧用时 {seconds:0.00} 秒，每秒 {(seconds > 0 ? later / seconds : 0):0.0} 帧");
+        var drawn = Sorted(_drawnDrawing, _frames - _keptFrames);
+        yield return F($"统计：共显示 {_frames} 帧；第一帧用了 {_firstMilliseconds:0} 毫秒，之后 {later} 帧用时 {seconds:0.00} 秒，每秒 {(seconds > 0 ? later / seconds : 0):0.0} 帧；其中 {_keptFrames} 帧画面没有可见的变化，窗口保持原样");
         yield return F($"帧间隔：中位数 {At(intervals, 0.5):0.00} 毫秒，95% {At(intervals, 0.95):0.00} 毫秒，最长 {At(intervals, 1):0.00} 毫秒");
         yield return F($"CPU（第一帧之后，所有线程）：共 {cpu:0.00} 秒，每帧 {(later > 0 ? cpu / later * 1000 : 0):0.00} 毫秒");
         yield return F($"主线程绘制：每帧中位数 {At(drawing, 0.5):0.000} 毫秒，95% {At(drawing, 0.95):0.000} 毫秒；没有新内容的 {_steadyFrames} 帧共分配 {_steadyBytes} 字节");
+        yield return F($"画面有变化的帧（画布重画并送到窗口）：主线程绘制中位数 {At(drawn, 0.5):0.000} 毫秒，95% {At(drawn, 0.95):0.000} 毫秒");
     }
 
     private static float[] Sorted(float[] values, long count)

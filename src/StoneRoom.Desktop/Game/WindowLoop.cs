@@ -47,22 +47,42 @@ internal static class WindowLoop
             if (host.CurrentScene is { } scene)
                 drawer.Draw(scene, fit, host.Time);
         }
-        // What is new is rendered first, then what changed is drawn into the kept canvas, which goes to the
-        // screen. Made once, so a frame allocates no delegate.
-        Action<Matrix3x2> drawFrame = fit =>
+        // What is new is rendered first, then what changed is drawn into the kept canvas; when anything did,
+        // the canvas goes to the screen. Made once, so a frame allocates no delegate.
+        Action<Matrix3x2> showFrame = fit =>
         {
+            var start = Stopwatch.GetTimestamp();
+            if (host.CurrentScene is { } scene)
+                canvas.Show(scene, fit, host.Time);
+            drawingTicks += Stopwatch.GetTimestamp() - start;
+        };
+        var kept = false;
+        void Frame()
+        {
+            kept = false;
             var start = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var work = drawer.Work;
+            window.KeepMinimumSize();
+            var fit = window.Fit;
+            var fresh = true;
             if (host.CurrentScene is { } scene)
             {
                 drawer.Prepare(scene, fit);
-                canvas.Draw(scene, fit, host.Time);
+                fresh = canvas.Update(scene, fit, host.Time);
+            }
+            drawingTicks = Stopwatch.GetTimestamp() - start;
+            // NeedsShowing is asked every frame: it follows the window's focus.
+            if (window.NeedsShowing() | fresh)
+                window.Present(showFrame);
+            else
+            {
+                window.KeepShown();
+                kept = true;
             }
             steady = drawer.Work == work;
             drawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            drawingTicks = Stopwatch.GetTimestamp() - start;
-        };
+        }
         string? Shoot(string file)
         {
             // A screenshot is drawn into a texture, inside which no picture can be rendered: prepare first.
@@ -103,9 +123,9 @@ internal static class WindowLoop
             }
             // Voices follow their sound sources.
             audio.Sync(host.SoundSources);
-            // Draw the canvas into the window and show it.
-            window.Present(drawFrame);
-            frameStats?.Shown(drawingTicks, drawingBytes, steady);
+            // Draw the canvas into the window and show it, when it changed.
+            Frame();
+            frameStats?.Shown(drawingTicks, drawingBytes, steady, kept);
         }
         RunSettings.Conclude(runner, Interrupted(), frames >= frameLimit, run.FrameLimit);
         var shotProblem = screenshot is null ? null : Shoot(screenshot);

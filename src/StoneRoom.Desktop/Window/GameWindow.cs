@@ -21,6 +21,17 @@ internal sealed class GameWindow : IDisposable
     public static int MinWidth => (int)(Canvas.Width * MinScale);
     public static int MinHeight => (int)(Canvas.Height * MinScale);
 
+    /// <summary>Frames a second at most.</summary>
+    private const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>Frames the window may go without being drawn again: the screen's copy is renewed now and
+    /// then, so a window whose pixels were lost (covered, moved to another screen) gets them back.</summary>
+    private const int KeepAtMost = 30;
+
+    private double _deadline = double.NaN;
+    private int _keptFrames;
+    private bool _focused;
+
     private GameWindow() { }
 
     /// <summary>Opens the window at the canvas size, or smaller to fit a small screen; null when there is no screen to open it on.</summary>
@@ -37,8 +48,9 @@ internal sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             return null;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        // Vsync is only a hint (a virtual screen ignores it); the frame cap keeps the loop from spinning.
-        Raylib.SetTargetFPS(60);
+        // Vsync is only a hint (a virtual screen ignores it); the window's own frame cap (see WaitOutFrame)
+        // keeps the loop from spinning, on frames shown and on frames the screen already shows alike.
+        Raylib.SetTargetFPS(0);
         // Escape is a key the player may press while typing; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
@@ -63,6 +75,7 @@ internal sealed class GameWindow : IDisposable
     public void Present(Action<Matrix3x2> drawCanvas)
     {
         KeepMinimumSize();
+        _keptFrames = 0;
         var fit = Fit;
         var topLeft = Vector2.Transform(Vector2.Zero, fit);
         var bottomRight = Vector2.Transform(new Vector2(Canvas.Width, Canvas.Height), fit);
@@ -74,7 +87,42 @@ internal sealed class GameWindow : IDisposable
         Raylib.DrawRectangle(0, (int)MathF.Ceiling(bottomRight.Y), w, h, Bars);
         Raylib.DrawRectangle(0, 0, (int)MathF.Floor(topLeft.X), h, Bars);
         Raylib.DrawRectangle((int)MathF.Ceiling(bottomRight.X), 0, w, h, Bars);
+        // The renderer works on what is drawn while the frame's time runs out; it is shown at the end of it.
+        Rlgl.DrawRenderBatchActive();
+        WaitOutFrame();
+        // Shows the frame and reads the input that came meanwhile.
         Raylib.EndDrawing();
+    }
+
+    /// <summary>A frame in which the screen already shows the canvas as it is: no drawing and nothing shown,
+    /// only the frame's time waited out and the input read, as <see cref="Present"/> does.</summary>
+    public void KeepShown()
+    {
+        _keptFrames++;
+        WaitOutFrame();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>True when the window must be drawn again even though the canvas is as it was: it was resized,
+    /// gained or lost the focus, or has gone a while without.</summary>
+    public bool NeedsShowing()
+    {
+        var focused = Raylib.IsWindowFocused();
+        var needed = focused != _focused || Raylib.IsWindowResized() || _keptFrames >= KeepAtMost;
+        _focused = focused;
+        return needed;
+    }
+
+    /// <summary>Waits until a frame's length has passed since the last one ended; one that ran late starts
+    /// the count again from now, so a stall never turns into a burst of short frames.</summary>
+    private void WaitOutFrame()
+    {
+        var now = Raylib.GetTime();
+        _deadline = double.IsNaN(_deadline) ? now : _deadline + FrameSeconds;
+        if (_deadline > now)
+            Raylib.WaitTime(_deadline - now);
+        else
+            _deadline = now;
     }
 
     /// <summary>Brings a window made smaller than the minimum back to it: not every window manager honours
