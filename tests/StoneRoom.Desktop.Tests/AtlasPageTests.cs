@@ -35,6 +35,20 @@ public class AtlasPageTests
         }
     }
 
+    /// <summary>Glyphs are rendered at least as large as the largest text is ever drawn on the screen at hand.</summary>
+    [Theory]
+    [InlineData(0.6f, 64)]          // a small screen
+    [InlineData(1.0667f, 64)]       // 1280x1024
+    [InlineData(1.125f, 64)]        // 1920x1080
+    [InlineData(1.5f, 80)]          // 2560x1440
+    [InlineData(2.25f, 112)]        // 3840x2160
+    [InlineData(20f, 256)]          // no larger than a page can sensibly hold
+    [InlineData(float.NaN, 64)]     // no monitor reported
+    public void The_render_size_keeps_the_largest_text_at_or_below_its_rendered_size(float largestScale, int expected)
+    {
+        Assert.Equal(expected, GlyphAtlas.RenderSizeFor(largestScale));
+    }
+
     public static TheoryData<int[]> Batches => new()
     {
         new[] { 12, 54 },                                    // one "j"

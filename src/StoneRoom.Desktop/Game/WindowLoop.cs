@@ -32,7 +32,7 @@ internal static class WindowLoop
         var fonts = findFonts.GetAwaiter().GetResult();
         if (!fonts.DrawsChinese)
             Console.Error.WriteLine(FontFinder.NoChineseFontHint);
-        using var atlas = new GlyphAtlas(fonts);
+        using var atlas = new GlyphAtlas(fonts, GlyphAtlas.RenderSizeFor(GameWindow.LargestScale()));
         using var audio = AudioOutput.Open(SoundNames.All);
         using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
         using var canvas = new RetainedCanvas(drawer);

@@ -12,8 +12,16 @@ namespace StoneRoom.Desktop.Text;
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
-    /// <summary>Pixel size glyphs are rendered at; drawing scales them, so this is about crispness when the window is large.</summary>
+    /// <summary>
+    /// Pixel size glyphs are rendered at on an ordinary screen; drawing scales them down with mipmaps, so this is
+    /// about crispness when the window is large.
+    /// </summary>
     public const int RenderSize = 64;
+
+    /// <summary>The largest text the scenes show, in canvas pixels.</summary>
+    private const float LargestText = 48;
+
+    private const int MostRenderSize = 256;
 
     private readonly FontFile?[] _faces;
     private readonly List<Font> _pages = [];
@@ -21,7 +29,27 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<int> _missing = [];
 
-    public GlyphAtlas(FontChoice fonts) => _faces = [fonts.Chinese, fonts.Latin];
+    private readonly int _renderSize;
+
+    /// <param name="fonts">The faces glyphs come from.</param>
+    /// <param name="renderSize">Pixel size to render glyphs at; <see cref="RenderSizeFor"/> gives it for a screen.</param>
+    public GlyphAtlas(FontChoice fonts, int renderSize = RenderSize)
+    {
+        _faces = [fonts.Chinese, fonts.Latin];
+        _renderSize = renderSize;
+    }
+
+    /// <summary>
+    /// The render size that keeps the largest text crisp at <paramref name="largestScale"/> canvas pixels a screen
+    /// pixel (the window filling the screen): glyphs are only ever drawn at their rendered size or smaller.
+    /// </summary>
+    public static int RenderSizeFor(float largestScale)
+    {
+        var needed = LargestText * largestScale;
+        if (!(needed > RenderSize))
+            return RenderSize;
+        return Math.Min((int)Math.Ceiling(needed / 16) * 16, MostRenderSize);
+    }
 
     /// <summary>Notes the characters of <paramref name="text"/>; new ones are rendered by the next <see cref="Build"/>.</summary>
     public void Want(string text)
@@ -59,7 +87,7 @@ internal sealed class GlyphAtlas : IDisposable
                 continue;
             }
             var codepoints = group.ToArray();
-            if (AtlasPage.Load(face, codepoints, RenderSize) is not { } page)
+            if (AtlasPage.Load(face, codepoints, _renderSize) is not { } page)
             {
                 _missing.UnionWith(codepoints);
                 continue;

@@ -62,6 +62,14 @@ internal sealed class GameWindow : IDisposable
         return new GameWindow();
     }
 
+    /// <summary>Screen pixels a canvas pixel at the most: the canvas filling the screen the window opened on.</summary>
+    public static float LargestScale()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        return width > 0 && height > 0 ? Math.Min((float)width / Canvas.Width, (float)height / Canvas.Height) : 1;
+    }
+
     /// <summary>True once the player has asked the window to close.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
