@@ -1,7 +1,9 @@
+using StoneRoom.Scenes;
+
 namespace StoneRoom.Flow;
 
-/// <summary>To the scene "tiaotiao".</summary>
+/// <summary>To the title card.</summary>
 public sealed class tiaozhuantiao : ButtonMove
 {
-    protected override string Destination() => "tiaotiao";
+    protected override string Destination() => SceneNames.Title;
 }

@@ -34,7 +34,7 @@ public class ScenesDocTests
     private static string ControlTables()
     {
         var text = new StringBuilder();
-        foreach (var name in SceneNames.All)
+        foreach (var name in GameScenes.Catalog().Names)
         {
             GlobalData.ForgetLiveRecord();
             var host = new GameHost(GameScenes.Catalog(), new MemoryStore(), new Random(1));
