@@ -4,7 +4,8 @@ using StoneRoom.State;
 
 namespace StoneRoom.Flow;
 
-/// <summary>Moves without a wait. The story is shown until a scene holding <see cref="jingguojuqing"/> has been entered once.</summary>
+/// <summary>Moves to another scene at once: to the story until a scene holding <see cref="jingguojuqing"/> has
+/// been entered, then to the room; to the signature page; to the room.</summary>
 public sealed class tiao : Component
 {
     public void datiaozhuan() => Host.LoadScene(Host.Store.HasKey(StoreKeys.Juqing) ? SceneNames.Room : SceneNames.Story);
