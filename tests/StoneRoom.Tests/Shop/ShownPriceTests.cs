@@ -22,6 +22,7 @@ public sealed class ShownPriceTests
 
         var controls = BuyControls(host.CurrentScene!).ToList();
         Assert.Equal(Decorations.Stones + Decorations.PerStone, controls.Count);
+        var wrong = new List<string>();
         foreach (var (control, purse, operation) in controls)
         {
             var shown = ShownPrice(control);
@@ -29,15 +30,22 @@ public sealed class ShownPriceTests
 
             Count(purse, shown - 1);
             button.Press();
-            Assert.True(Count(purse) == shown - 1, $"{control.Name} shows {shown}, yet {operation} sold it for {shown - 1 - Count(purse)}");
+            if (Count(purse) != shown - 1)
+            {
+                wrong.Add($"{control.Name} shows {shown}, yet {operation} sold it for {shown - 1 - Count(purse)}");
+                continue;
+            }
 
             Count(purse, shown);
             button.Press();
-            Assert.True(Count(purse) == 0, Count(purse) == shown
-                ? $"{control.Name} shows {shown}, yet {operation} refused it at {shown}"
-                : $"{control.Name} shows {shown}, yet {operation} charged {shown - Count(purse)}");
-            Assert.False(control.Active, $"{control.Name} is still for sale after {operation}");
+            if (Count(purse) == shown)
+                wrong.Add($"{control.Name} shows {shown}, yet {operation} refused it at {shown}");
+            else if (Count(purse) != 0)
+                wrong.Add($"{control.Name} shows {shown}, yet {operation} charged {shown - Count(purse)}");
+            else if (control.Active)
+                wrong.Add($"{control.Name} is still for sale after {operation}");
         }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
     /// <summary>Each control of the scene that buys something, with the purse and the operation it calls.</summary>
