@@ -27,13 +27,20 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
     private const double MeanLimit = 0.6;
     private const int FarLimit = 200;
 
-    public static TheoryData<string, string> Cases => new()
+    /// <summary>Every scene of the catalogue as a new game opens it (the room in the dusk, the privacy notice
+    /// on top), and the room in two more states.</summary>
+    public static TheoryData<string, string> Cases
     {
-        { "tiaotiao", "" }, { "fengmian", "" }, { "juqing", "" }, { "qianzi", "" },
-        { "yi", "" },                                   // a new game: the dusk, the privacy notice on top
-        { "yi", "lit" },                                // the light on, a stone and a crown, the notice closed
-        { "yi", "shelf" },                              // several stones owned, one named, a decoration bought
-    };
+        get
+        {
+            var cases = new TheoryData<string, string>();
+            foreach (var scene in GameScenes.Catalog().Names)
+                cases.Add(scene, "");
+            cases.Add(SceneNames.Room, "lit");          // the light on, a stone and a crown, the notice closed
+            cases.Add(SceneNames.Room, "shelf");        // several stones owned, one named, a decoration bought
+            return cases;
+        }
+    }
 
     private static GameHost Opened(string scene, string state, float seconds = 1)
     {

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using StoneRoom.Tests.Support;
 
 namespace StoneRoom.Tests;
 
@@ -14,13 +15,9 @@ public partial class MessageQuotesTests
     [Fact]
     public void Chinese_messages_quote_with_corner_brackets_only()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "StoneRoom.slnx")))
-            root = root.Parent ?? throw new InvalidOperationException("The repository root was not found.");
-        var sources = Directory.EnumerateFiles(Path.Combine(root.FullName, "src"), "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
-            .Concat(Directory.EnumerateFiles(Path.Combine(root.FullName, "scripts"), "*.sh"))
-            .Concat([Path.Combine(root.FullName, "play.sh"), Path.Combine(root.FullName, "test.sh")]);
+        var sources = Repo.Sources()
+            .Concat(Directory.EnumerateFiles(Path.Combine(Repo.Root, "scripts"), "*.sh"))
+            .Concat([Path.Combine(Repo.Root, "play.sh"), Path.Combine(Repo.Root, "test.sh")]);
         var wrong = new List<string>();
         foreach (var file in sources)
             foreach (var (line, n) in File.ReadLines(file).Select((l, i) => (l, i + 1)))

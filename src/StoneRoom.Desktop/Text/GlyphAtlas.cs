@@ -60,9 +60,9 @@ internal sealed class GlyphAtlas : IDisposable
     }
 
     /// <summary>
-    /// Characters that are not drawn: controls, and the combining marks that sit on the character before them.
-    /// Drawing glyph by glyph cannot place a mark on its base, and some mixes of marks make Raylib's atlas
-    /// packing write past its image; the text itself is kept whole, only its drawing leaves them out.
+    /// Characters that are not drawn: what is not a character at all, controls, and the combining marks that
+    /// sit on the character before them, because drawing glyph by glyph cannot place a mark on its base. The
+    /// text itself is kept whole; only its drawing leaves them out.
     /// </summary>
     public static bool IsSkipped(int codepoint)
     {

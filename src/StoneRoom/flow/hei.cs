@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.Scenes;
 
 namespace StoneRoom.Flow;
 
@@ -21,5 +22,5 @@ public sealed class hei : Component
         Host.Clone(heimu, ObjParent);
     }
 
-    private void tiaotiao() => Host.LoadScene("yi");
+    private void tiaotiao() => Host.LoadScene(SceneNames.Room);
 }

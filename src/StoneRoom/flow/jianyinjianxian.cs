@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.Scenes;
 
 namespace StoneRoom.Flow;
 
@@ -8,7 +9,7 @@ namespace StoneRoom.Flow;
 /// </summary>
 public sealed class jianyinjianxian : Component
 {
-    /// <summary>Kept for the scenes that assign it; the cover is always "fengmian".</summary>
+    /// <summary>Kept for the scenes that assign it; the scene loaded at the end is always the cover.</summary>
     public string? fengmian;
     public float fadeInTime = 1f;
     public float waitTime = 1.3f;
@@ -21,7 +22,7 @@ public sealed class jianyinjianxian : Component
         yield return Wait.For(StartSequence(FadeIn(fadeInTime)));
         yield return Wait.Seconds(waitTime);
         yield return Wait.For(StartSequence(FadeOut(fadeOutTime)));
-        Host.LoadScene("fengmian");
+        Host.LoadScene(SceneNames.Cover);
     }
 
     private IEnumerator<Wait> FadeIn(float time)

@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.Scenes;
 
 namespace StoneRoom.Flow;
 
@@ -10,6 +11,6 @@ public sealed class shijiantiaozhuan : Component
     private IEnumerator<Wait> LoadSceneAfterDelay(float delay)
     {
         yield return Wait.Seconds(delay);
-        Host.LoadScene("yi");
+        Host.LoadScene(SceneNames.Room);
     }
 }

@@ -1,7 +1,9 @@
+using StoneRoom.Scenes;
+
 namespace StoneRoom.Flow;
 
-/// <summary>Back to the room.</summary>
+/// <summary>Goes back to the room a moment after its button is pressed.</summary>
 public sealed class tiaozhuanhui : ButtonMove
 {
-    protected override string Destination() => "yi";
+    protected override string Destination() => SceneNames.Room;
 }

@@ -1,7 +1,9 @@
+using StoneRoom.Scenes;
+
 namespace StoneRoom.Flow;
 
-/// <summary>To the scene "tiaotiao".</summary>
+/// <summary>Goes to the title card a moment after its button is pressed.</summary>
 public sealed class tiaozhuantiao : ButtonMove
 {
-    protected override string Destination() => "tiaotiao";
+    protected override string Destination() => SceneNames.Title;
 }

@@ -4,16 +4,20 @@ namespace StoneRoom.Platform;
 public sealed class SceneCatalog : ISceneCatalog
 {
     private readonly Dictionary<string, Func<IHost, Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<string> _names = [];
 
     public SceneCatalog(string openingScene) => OpeningScene = openingScene;
 
     public string OpeningScene { get; }
-    public IReadOnlyCollection<string> Names => _builders.Keys;
+
+    /// <summary>Every scene's name, in the order the scenes were added.</summary>
+    public IReadOnlyCollection<string> Names => _names;
 
     public SceneCatalog Add(string name, Func<IHost, Scene> build)
     {
         if (!_builders.TryAdd(name, build))
             throw new InvalidOperationException($"The scene '{name}' is already in the catalogue.");
+        _names.Add(name);
         return this;
     }
 

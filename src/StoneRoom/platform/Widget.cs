@@ -44,6 +44,9 @@ public sealed class Button : Widget
     /// <summary>Listeners that components attach at run time; not copied by cloning.</summary>
     public event Action? Click;
 
+    /// <summary>The listeners attached to <see cref="Click"/>, in the order a press calls them.</summary>
+    public IEnumerable<Action> Listeners => Click?.GetInvocationList().Cast<Action>() ?? [];
+
     /// <summary>Operations the scene bound to this control, in order; kept by cloning.</summary>
     public IReadOnlyList<Action> Bindings => _bindings;
 

@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>Puts the cabinet back.</summary>
+/// <summary>Puts the cabinet back: plays that animation on its own object.</summary>
 public sealed class guanguizi : AnimationTrigger
 {
     public AnimationPlayer guizi = null!;

@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>The scroll rolls.</summary>
+/// <summary>Plays the scroll animation on its own object.</summary>
 public sealed class juanzi : AnimationTrigger
 {
     public AnimationPlayer animator = null!;

@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>Pulls the cabinet open.</summary>
+/// <summary>Pulls the cabinet open: plays that animation on its own object.</summary>
 public sealed class kaiguizi : AnimationTrigger
 {
     public AnimationPlayer guizi = null!;

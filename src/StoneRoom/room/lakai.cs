@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>Something is pulled open.</summary>
+/// <summary>Plays the pull-open animation on its own object.</summary>
 public sealed class lakai : AnimationTrigger
 {
     public AnimationPlayer animator = null!;

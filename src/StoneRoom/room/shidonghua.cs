@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>The pebble acts.</summary>
+/// <summary>Plays the pebble's action on its own object.</summary>
 public sealed class shidonghua : AnimationTrigger
 {
     public AnimationPlayer animator = null!;

@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>Bubbles rise.</summary>
+/// <summary>Plays the bubbling on its own object.</summary>
 public sealed class shidonghua1 : AnimationTrigger
 {
     public AnimationPlayer animator = null!;

@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>A heart appears.</summary>
+/// <summary>Plays the heart animation on its own object.</summary>
 public sealed class xindong : AnimationTrigger
 {
     public AnimationPlayer xindonghua = null!;

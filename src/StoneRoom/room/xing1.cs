@@ -2,7 +2,7 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Interactions;
 
-/// <summary>The figure shows its personality.</summary>
+/// <summary>Plays the personality animation on its own object.</summary>
 public sealed class xing1 : AnimationTrigger
 {
     public AnimationPlayer xingge = null!;

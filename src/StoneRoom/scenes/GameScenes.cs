@@ -7,7 +7,9 @@ namespace StoneRoom.Scenes;
 /// every public operation of its components reached by a control.</summary>
 public static class GameScenes
 {
-    /// <summary>Operations reached by something other than a control, as docs/scenes.md lists them.</summary>
+    /// <summary>Public operations that no control binds because something else reaches them, as docs/scenes.md
+    /// lists them: none at present, since the one it lists, <see cref="Flow.shanchushuju.TiaoZhuanSphere"/>,
+    /// takes the store and so is no control's operation.</summary>
     public static IReadOnlySet<string> ReachedOtherwise { get; } = new HashSet<string>(StringComparer.Ordinal);
 
     public static SceneCatalog Catalog()

@@ -1,6 +1,6 @@
 namespace StoneRoom.Scenes;
 
-/// <summary>The five scenes, by the names they are loaded under.</summary>
+/// <summary>The five scenes, by the names they are loaded under; <see cref="GameScenes.Catalog"/> builds each.</summary>
 public static class SceneNames
 {
     public const string Room = "yi";
@@ -8,6 +8,4 @@ public static class SceneNames
     public const string Signature = "qianzi";
     public const string Cover = "fengmian";
     public const string Title = "tiaotiao";
-
-    public static IReadOnlyList<string> All { get; } = [Title, Cover, Story, Signature, Room];
 }

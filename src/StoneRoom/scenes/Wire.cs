@@ -1,4 +1,5 @@
 using StoneRoom.Platform;
+using StoneRoom.State;
 
 namespace StoneRoom.Scenes;
 
@@ -28,6 +29,6 @@ internal static class Wire
             : throw new InvalidOperationException($"{target.GetType().Name} has no public operation {operation}.");
     }
 
-    /// <summary>Decoration <paramref name="d"/> of stone <paramref name="stone"/>: "zhuangshi", stone − 1 zeros, then d.</summary>
-    public static string DecorationName(int stone, int d) => "zhuangshi" + new string('0', stone - 1) + d;
+    /// <summary>Decoration <paramref name="d"/> of stone <paramref name="stone"/>, as <see cref="Decorations.NameOf"/> names it.</summary>
+    public static string DecorationName(int stone, int d) => Decorations.NameOf(stone, d);
 }

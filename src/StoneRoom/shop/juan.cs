@@ -5,9 +5,9 @@ namespace StoneRoom.Shop;
 
 /// <summary>
 /// The scroll purse and the decoration shop; the fitting operations live beside it. The scrolls count lives
-/// here while the scene is open: read from the store at start, written back when destroyed and by some earnings.
+/// in <see cref="juanzi"/> while the scene is open (<see cref="Purse"/>).
 /// </summary>
-public sealed partial class juan : Component
+public sealed partial class juan : Purse
 {
 #pragma warning disable CS8618 // The scene assigns every reference field.
     public SoundSource audioSource;
@@ -45,41 +45,26 @@ public sealed partial class juan : Component
     private static readonly FlaggedImage[] BuyControls = FlaggedImage.Numbered(typeof(juan), "a", Decorations.PerStone);
     private static readonly FlaggedImage[] OwnedMarks = FlaggedImage.Numbered(typeof(juan), "bia", Decorations.PerStone);
 
-    protected internal override void Start()
-    {
-        juanzi = Host.Store.GetInt(StoreKeys.Scrolls);
-        Purse.Show(juanziText, juanzi);
-    }
-
-    // A component that never started never read the count, and must not write its 0 over the stored one.
-    protected internal override void OnDestroy()
-    {
-        if (Started)
-            Host.Store.SetInt(StoreKeys.Scrolls, juanzi);
-    }
+    private protected override ref int Count => ref juanzi;
+    private protected override TextLabel CountLabel => juanziText;
+    private protected override string CountKey => StoreKeys.Scrolls;
 
     /// <summary>Empties the purse, in the store too.</summary>
-    public void gui0()
-    {
-        Host.Store.DeleteKey(StoreKeys.Scrolls);
-        juanzi = 0;
-        Purse.Show(juanziText, juanzi);
-        Object.GetComponent<juan>()!.juanzi = 0;
-    }
+    public void gui0() => Empty<juan>();
 
-    public void zengjiajuan() => Earn(1, clone: true, log: true, store: true);
+    public void zengjiajuan() => Earn(1, EarningSteps.Clone | EarningSteps.Log | EarningSteps.Store);
 
     /// <summary>Pays 1 scroll on a draw of 1 in 99; otherwise nothing at all happens.</summary>
     public void zeng()
     {
         if (Host.RandomRange(1, 100) <= 1)
-            Earn(1, clone: true, log: true, store: true);
+            Earn(1, EarningSteps.Clone | EarningSteps.Log | EarningSteps.Store);
     }
 
-    public void zengjiaguanggao() => Earn(3, clone: true, log: true, store: false);
-    public void zeng1() => Earn(1, clone: false, log: false, store: false);
-    public void zeng2() => Earn(1, clone: false, log: false, store: false);
-    public void zeng3() => Earn(3, clone: false, log: false, store: false);
+    public void zengjiaguanggao() => Earn(3, EarningSteps.Clone | EarningSteps.Log);
+    public void zeng1() => Earn(1, EarningSteps.None);
+    public void zeng2() => Earn(1, EarningSteps.None);
+    public void zeng3() => Earn(3, EarningSteps.None);
 
     public void mai1() => Buy(1);
     public void mai2() => Buy(2);
@@ -94,50 +79,12 @@ public sealed partial class juan : Component
     public void mai11() => Buy(11);
     public void mai12() => Buy(12);
 
-    /// <summary>What decoration <paramref name="decoration"/> costs in scrolls.</summary>
-    internal static int PriceOf(int decoration) => decoration switch { 1 => 6, 2 => 3, _ => 1 };
+    // The template is never shown here: the scene decides whether the copies show.
+    private void Earn(int amount, EarningSteps steps) => Earn(amount, steps, xindonghua, ObjParent);
 
-    private void Earn(int amount, bool clone, bool log, bool store)
-    {
-        juanzi = Purse.Add(juanzi, amount);
-        Purse.Show(juanziText, juanzi);
-        // The template is copied as it is: a hidden template makes a hidden copy.
-        if (clone)
-            Host.Clone(xindonghua, ObjParent);
-        if (log)
-            Host.Log(Purse.LogLine(juanzi));
-        if (store)
-            Host.Store.SetInt(StoreKeys.Scrolls, juanzi);
-    }
-
-    // Takes no notice of whether the decoration is owned already: its hidden buy control keeps it from
-    // being bought twice. The new count is stored together with the record, in one write that lasts whole or
-    // not at all, so that a program killed just after a purchase never comes back with the decoration owned
-    // and unpaid.
     private void Buy(int decoration)
     {
-        var price = PriceOf(decoration);
-        if (juanzi < price)
-        {
-            shibai.Object.SetActive(true);
-            return;
-        }
-        juanzi -= price;
-        Purse.Show(juanziText, juanzi);
         var i = decoration - 1;
-        BuyControls[i].Of(this).Object.SetActive(false);
-        OwnedMarks[i].Of(this).Object.SetActive(true);
-        goumaichenggong.Object.SetActive(true);
-        audioSource.Play();
-
-        var record = GlobalData.LiveRecord(Host.Store);
-        record.Flags[BuyControls[i].Flag] = false;
-        record.Flags[OwnedMarks[i].Flag] = true;
-        var store = Host.Store;
-        store.WriteTogether(() =>
-        {
-            store.SetInt(StoreKeys.Scrolls, juanzi);
-            record.Save(store);
-        });
+        Purchase(Prices.OfDecoration(decoration), shibai, BuyControls[i], [OwnedMarks[i]], goumaichenggong, audioSource);
     }
 }

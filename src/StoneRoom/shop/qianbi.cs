@@ -4,10 +4,10 @@ using StoneRoom.State;
 namespace StoneRoom.Shop;
 
 /// <summary>
-/// The heart purse and the stone shop; the showcase operations live beside it. The hearts count lives here
-/// while the scene is open: read from the store at start, written back when destroyed and by some earnings.
+/// The heart purse and the stone shop; the showcase operations live beside it. The hearts count lives in
+/// <see cref="xin"/> while the scene is open (<see cref="Purse"/>).
 /// </summary>
-public sealed partial class qianbi : Component
+public sealed partial class qianbi : Purse
 {
 #pragma warning disable CS8618 // The scene assigns every reference field.
     public SoundSource audioSource;
@@ -23,46 +23,30 @@ public sealed partial class qianbi : Component
     public SceneObject ObjParent;
 #pragma warning restore CS8618
 
-    private const int Stones = 9;
-    private static readonly FlaggedImage[] BuyControls = FlaggedImage.Numbered(typeof(qianbi), "an", Stones);
-    private static readonly FlaggedImage[] OwnedMarks = FlaggedImage.Numbered(typeof(qianbi), "biao", Stones);
-    private static readonly FlaggedImage[] Storage = FlaggedImage.Numbered(typeof(qianbi), "cangkushi", Stones);
+    private static readonly FlaggedImage[] BuyControls = FlaggedImage.Numbered(typeof(qianbi), "an", Decorations.Stones);
+    private static readonly FlaggedImage[] OwnedMarks = FlaggedImage.Numbered(typeof(qianbi), "biao", Decorations.Stones);
+    private static readonly FlaggedImage[] Storage = FlaggedImage.Numbered(typeof(qianbi), "cangkushi", Decorations.Stones);
 
-    protected internal override void Start()
-    {
-        xin = Host.Store.GetInt(StoreKeys.Hearts);
-        Purse.Show(xinText, xin);
-    }
-
-    // A component that never started never read the count, and must not write its 0 over the stored one.
-    protected internal override void OnDestroy()
-    {
-        if (Started)
-            Host.Store.SetInt(StoreKeys.Hearts, xin);
-    }
+    private protected override ref int Count => ref xin;
+    private protected override TextLabel CountLabel => xinText;
+    private protected override string CountKey => StoreKeys.Hearts;
 
     /// <summary>Empties the purse, in the store too.</summary>
-    public void gui0()
-    {
-        Host.Store.DeleteKey(StoreKeys.Hearts);
-        xin = 0;
-        Purse.Show(xinText, xin);
-        Object.GetComponent<qianbi>()!.xin = 0;
-    }
+    public void gui0() => Empty<qianbi>();
 
-    public void zeng() => Earn(10, log: true, store: true);
+    public void zeng() => Earn(10, EarningSteps.Log | EarningSteps.Store);
 
     /// <summary>Pays 1 heart on 10 draws in 99; otherwise nothing at all happens.</summary>
     public void zengjia()
     {
         if (Host.RandomRange(1, 100) <= 10)
-            Earn(1, log: true, store: true);
+            Earn(1, EarningSteps.Log | EarningSteps.Store);
     }
 
-    public void zengjiaguanggao() => Earn(7, log: true, store: false);
-    public void zeng1() => Earn(2, log: false, store: false);
-    public void zeng2() => Earn(4, log: false, store: false);
-    public void zeng3() => Earn(7, log: false, store: false);
+    public void zengjiaguanggao() => Earn(7, EarningSteps.Log);
+    public void zeng1() => Earn(2, EarningSteps.None);
+    public void zeng2() => Earn(4, EarningSteps.None);
+    public void zeng3() => Earn(7, EarningSteps.None);
 
     public void mai1() => Buy(1);
     public void mai2() => Buy(2);
@@ -74,51 +58,13 @@ public sealed partial class qianbi : Component
     public void mai8() => Buy(8);
     public void mai9() => Buy(9);
 
-    /// <summary>What stone <paramref name="stone"/> costs in hearts.</summary>
-    internal static int PriceOf(int stone) => stone <= 4 ? 8 : 12;
+    // Every heart earning shows the template and floats a copy of it.
+    private void Earn(int amount, EarningSteps steps) =>
+        Earn(amount, EarningSteps.ShowTemplate | EarningSteps.Clone | steps, xindonghua, ObjParent);
 
-    private void Earn(int amount, bool log, bool store)
-    {
-        xin = Purse.Add(xin, amount);
-        Purse.Show(xinText, xin);
-        xindonghua.SetActive(true);
-        Host.Clone(xindonghua, ObjParent);
-        if (log)
-            Host.Log(Purse.LogLine(xin));
-        if (store)
-            Host.Store.SetInt(StoreKeys.Hearts, xin);
-    }
-
-    // Takes no notice of whether the stone is owned already: its hidden buy control keeps it from being
-    // bought twice. The new count is stored together with the record, in one write that lasts whole or not at
-    // all, so that a program killed just after a purchase never comes back with the stone owned and unpaid.
     private void Buy(int stone)
     {
-        var price = PriceOf(stone);
-        if (xin < price)
-        {
-            shibai.Object.SetActive(true);
-            return;
-        }
-        xin -= price;
-        Purse.Show(xinText, xin);
         var i = stone - 1;
-        BuyControls[i].Of(this).Object.SetActive(false);
-        OwnedMarks[i].Of(this).Object.SetActive(true);
-        Storage[i].Of(this).Object.SetActive(true);
-        huodeshitou.Object.SetActive(true);
-        audioSource.Play();
-
-        var record = GlobalData.LiveRecord(Host.Store);
-        var flags = record.Flags;
-        flags[BuyControls[i].Flag] = false;
-        flags[OwnedMarks[i].Flag] = true;
-        flags[Storage[i].Flag] = true;
-        var store = Host.Store;
-        store.WriteTogether(() =>
-        {
-            store.SetInt(StoreKeys.Hearts, xin);
-            record.Save(store);
-        });
+        Purchase(Prices.OfStone(stone), shibai, BuyControls[i], [OwnedMarks[i], Storage[i]], huodeshitou, audioSource);
     }
 }

@@ -7,8 +7,8 @@ namespace StoneRoom.Shop;
 // operation sets the scene at once and saves the flags that let the restore controllers rebuild it.
 public sealed partial class qianbi
 {
-    private static readonly FlaggedImage[] StoneImages = FlaggedImage.Numbered(typeof(qianbi), "shi", Stones);
-    private static readonly FlaggedImage[] SwitchControls = FlaggedImage.Numbered(typeof(qianbi), "huan", Stones);
+    private static readonly FlaggedImage[] StoneImages = FlaggedImage.Numbered(typeof(qianbi), "shi", Decorations.Stones);
+    private static readonly FlaggedImage[] SwitchControls = FlaggedImage.Numbered(typeof(qianbi), "huan", Decorations.Stones);
 
     public void zhanshishi1() => PutOnShow(1);
     public void zhanshishi2() => PutOnShow(2);

@@ -11,7 +11,7 @@ namespace StoneRoom.Tests;
 /// </summary>
 internal sealed class SceneRig
 {
-    private static readonly string[] GameScenes = ["yi", "juqing", "qianzi", "fengmian", "tiaotiao"];
+    private static readonly IReadOnlyCollection<string> GameSceneNames = StoneRoom.Scenes.GameScenes.Catalog().Names;
 
     private readonly Dictionary<string, Action<SceneObject>> _fills = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _builds = new(StringComparer.Ordinal);
@@ -37,7 +37,7 @@ internal sealed class SceneRig
     public SceneRig Open(string name)
     {
         var catalog = new SceneCatalog(name);
-        foreach (var scene in GameScenes.Concat(_fills.Keys).Distinct())
+        foreach (var scene in GameSceneNames.Concat(_fills.Keys).Distinct())
             catalog.Add(scene, _ => Build(scene));
         Host = new GameHost(catalog, Store);
         Clock = new ManualClock(Host);

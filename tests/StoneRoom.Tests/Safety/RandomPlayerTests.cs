@@ -46,7 +46,8 @@ public class RandomPlayerTests
             player.Turn();
 
         // The walk must really have gone everywhere and done the things whose rules it checks.
-        Assert.Equal(SceneNames.All.Order(), player.ScenesSeen.Where(SceneNames.All.Contains).Order());
+        var scenes = GameScenes.Catalog().Names;
+        Assert.Equal(scenes.Order(), player.ScenesSeen.Where(scenes.Contains).Order());
         Assert.True(player.Runs > 3, $"only {player.Runs} runs");
         Assert.True(player.Store.Saves > 500, $"only {player.Store.Saves} saves");
         Assert.True(room.Checked.Count(c => c.Value > 20) == 3, $"rules checked: {string.Join(", ", room.Checked)}");

@@ -54,7 +54,7 @@ public class WhatThePlayerSeesTests
     [Fact]
     public void No_control_speaks_of_ads_or_riddles_and_each_refusal_names_the_purse_that_is_short()
     {
-        foreach (var name in SceneNames.All)
+        foreach (var name in GameScenes.Catalog().Names)
         {
             var words = Words(Open(name).Host.CurrentScene!).ToList();
             Assert.DoesNotContain(words, w => w.Contains("广告"));

@@ -11,9 +11,6 @@ namespace StoneRoom.Scenes.Room;
 /// restore when a panel is first opened.</summary>
 internal static class RoomShops
 {
-    public static readonly int[] StonePrices = [0, 8, 8, 8, 8, 12, 12, 12, 12, 12];
-    public static readonly int[] DecorationPrices = [0, 6, 3, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1];
-
     public static void Build(RoomParts room)
     {
         BuildStoneShop(room);
@@ -31,7 +28,7 @@ internal static class RoomShops
         {
             var at = PanelArt.ShopButton(k, 9);
             var buy = Wire.Operation(room.Hearts, "mai" + k);
-            var an = b.Control(panel, "an" + k, UiArt.BuyButton(StonePrices[k], Currency.Hearts), at.X, at.Y, 100, 40, k != 1, buy)
+            var an = b.Control(panel, "an" + k, UiArt.BuyButton(Prices.OfStone(k), Currency.Hearts), at.X, at.Y, 100, 40, k != 1, buy)
                 .Object.GetWidget<Image>()!;
             var biao = b.Picture(panel, "biao" + k, UiArt.OwnedMark(), at.X, at.Y, 92, 34, shown: k == 1);
             Wire.Set(room.Hearts, "an" + k, an);
@@ -56,7 +53,7 @@ internal static class RoomShops
             var at = PanelArt.ShopButton(k, 12);
             var buy = Wire.Operation(scrolls, "mai" + k);
             var wear = Wire.Operation(scrolls, "genghuan" + k);
-            var a = b.Control(panel, "a" + k, UiArt.BuyButton(DecorationPrices[k], Currency.Scrolls), at.X, at.Y, 100, 40, true, buy)
+            var a = b.Control(panel, "a" + k, UiArt.BuyButton(Prices.OfDecoration(k), Currency.Scrolls), at.X, at.Y, 100, 40, true, buy)
                 .Object.GetWidget<Image>()!;
             // Once bought, the owned mark is itself the control that puts the decoration on the stone on show.
             var bia = b.Control(panel, "bia" + k, UiArt.ButtonPlate(92, 36, Palette.Mint, "戴上"), at.X, at.Y, 92, 36, false, wear)
