@@ -218,37 +218,19 @@ public sealed partial class SqliteStore
         return (aside, moved);
     }
 
-    private static FileStream AcquireOpenLock(string folder)
+    private static LockFile AcquireOpenLock(string folder)
     {
-        var lockPath = Path.Combine(folder, LockFileName);
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            try
-            {
-                // FileShare.None: an exclusive flock(2) on Unix, a sharing lock on Windows.
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
-            }
-            catch (IOException e) when (IsSharingViolation(e))
-            {
-                if (clock.Elapsed > LockWait)
-                    throw Unavailable(folder, "存档文件一直被另一个程序占用", e);
-                Thread.Sleep(2);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (DataFolder.FileInTheWay(folder) is not null) throw DataFolder.CannotCreate(folder, e);
-                throw Unavailable(folder, e is UnauthorizedAccessException
-                    ? "没有权限在这里写入文件（文件夹是只读的或不属于当前用户）"
-                    : "无法在这里写入文件", e);
-            }
+            if (LockFile.TryTake(folder, LockFileName) is { } held)
+                return held;
+            // Another program is opening its store: that takes milliseconds.
+            if (clock.Elapsed > LockWait)
+                throw Unavailable(folder, "存档文件一直被另一个程序占用");
+            Thread.Sleep(2);
         }
     }
-
-    internal static bool IsSharingViolation(IOException e) =>
-        e.GetType() == typeof(IOException)
-        && e.HResult is 11 /* EWOULDBLOCK, Linux */ or 35 /* EWOULDBLOCK, macOS */
-            or unchecked((int)0x80070020) /* ERROR_SHARING_VIOLATION */ or unchecked((int)0x80070021) /* ERROR_LOCK_VIOLATION */;
 
     // ---- helpers ------------------------------------------------------------------------------------------
 
