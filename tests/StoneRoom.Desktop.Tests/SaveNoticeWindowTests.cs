@@ -42,6 +42,23 @@ public sealed class SaveNoticeWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_save_with_a_damaged_key_index_is_moved_aside_and_the_player_plays_on()
+    {
+        DamagedIndex.Make(_dir.Db, "levelData", ("心", "30"), ("levelData", "'{\"yinsi1\":true}'"));
+        var script = _dir.File("in.play");
+        // Closing the privacy notice saves the record: into the damaged index, that write failed.
+        File.WriteAllText(script, "expect-scene yi\nexpect-shown 存档提醒\nclick 存档提醒\nexpect-hidden 存档提醒\n" +
+                                  "expect-shown yinsi1\nclick yinsixiangguan.guan\nexpect-hidden yinsi1\nquit\n");
+
+        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", _dir.Path, "--scene", "yi", "--play", script]);
+
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
+        Assert.Contains(aside, Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains("\"yinsi1\":false", (string)RawDb.ReadAll(_dir.Db)["levelData"].Value!);
+    }
+
+    [Fact]
     public void A_second_program_on_a_folder_in_use_says_so_in_its_window()
     {
         File.WriteAllText(_dir.Db, "not a save");
