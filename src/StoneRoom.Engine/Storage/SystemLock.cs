@@ -16,13 +16,20 @@ internal static partial class SystemLock
     /// </summary>
     public static bool TryExclusive(SafeFileHandle file)
     {
-        while (flock(file, Exclusive | NoWait) != 0)
+        try
         {
-            var error = Marshal.GetLastPInvokeError();
-            if (error != Interrupted)
-                return error != WouldBlock;
+            while (flock(file, Exclusive | NoWait) != 0)
+            {
+                var error = Marshal.GetLastPInvokeError();
+                if (error != Interrupted)
+                    return error != WouldBlock;
+            }
+            return true;
         }
-        return true;
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true; // no C library under that name: the runtime's own lock is all there is, as before
+        }
     }
 
     // EWOULDBLOCK: 11 on Linux (every processor), 35 on macOS and the BSDs.
