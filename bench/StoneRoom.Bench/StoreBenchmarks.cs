@@ -12,6 +12,7 @@ namespace StoneRoom.Bench;
 public class StoreBenchmarks
 {
     private string _folder = "";
+    private string _savedFolder = "";
     private SqliteStore _store = null!;
     private int _n;
     private string _levelData = "";
@@ -29,6 +30,14 @@ public class StoreBenchmarks
         _store.SetInt("心", 120);
         _store.SetString("PlayerName", "小石头");
         _store.SetString("levelData", _levelData);
+
+        _savedFolder = Path.Combine(Path.GetTempPath(), "stoneroom-bench", Guid.NewGuid().ToString("N"));
+        using var saved = SqliteStore.Open(_savedFolder);
+        saved.SetInt("心", 120);
+        saved.SetInt("卷子", 30);
+        saved.SetString("levelData", _levelData);
+        for (var i = 1; i <= 9; i++)
+            saved.SetString(i == 1 ? "PlayerName" : $"PlayerName{i}", "小石头");
     }
 
     [GlobalCleanup]
@@ -36,6 +45,7 @@ public class StoreBenchmarks
     {
         _store.Dispose();
         Directory.Delete(_folder, recursive: true);
+        Directory.Delete(_savedFolder, recursive: true);
     }
 
     [Benchmark(Description = "SetInt (committed)")]
@@ -58,6 +68,11 @@ public class StoreBenchmarks
             _store.SetString("levelData", (n & 1) == 0 ? _levelData : _levelData2);
         });
     }
+
+    // Opening a game's save as the program does (the folder held, the whole file checked, every key read) and
+    // closing it again.
+    [Benchmark(Description = "OpenAlone + Dispose, a game's save")]
+    public void OpenSaved() => SqliteStore.OpenAlone(_savedFolder).Dispose();
 
     [Benchmark(Description = "GetInt")]
     public int GetInt() => _store.GetInt("心");

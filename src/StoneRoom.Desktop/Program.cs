@@ -79,9 +79,10 @@ public static class Program
         }
         catch (FolderInUseException e)
         {
-            // Said on the terminal and, for a player who started the game from a desktop entry, in a window.
+            // Said on the terminal and, for a player who started the game from a desktop entry, in a window; a
+            // script has no one to close that window, so it only hears why.
             Console.Error.WriteLine(e.Message);
-            if (!options.Headless)
+            if (!options.Headless && script is null)
                 FolderInUseScreen.Show(e.Message, findFonts!.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
             return ExitCodes.FolderInUse;
         }

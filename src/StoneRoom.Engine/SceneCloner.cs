@@ -7,6 +7,8 @@ namespace StoneRoom.Engine;
 /// fields of each component are copied, and a reference to anything inside the copied subtree is pointed at
 /// its copy, while references outside keep pointing where they did. Private component state starts fresh,
 /// as the constructor makes it, and runtime listeners are not copied: the copy's components attach their own.
+/// A control's binding to an operation of anything copied (component, widget or object, public or not) is
+/// pointed at the copy's.
 /// </summary>
 internal static class SceneCloner
 {
@@ -19,7 +21,7 @@ internal static class SceneCloner
             CopyFields(source, target, map);
         foreach (var obj in copy.SelfAndDescendants())
             if (obj.GetWidget<Button>() is { } button)
-                button.ReplaceBindings(button.Bindings.Select(b => Remap(b, map)).ToArray());
+                button.ReplaceBindings(button.Bindings.Select(b => Remap(b, map, obj)).ToArray());
         return copy;
     }
 
@@ -60,10 +62,19 @@ internal static class SceneCloner
         }
     }
 
-    /// <summary>A binding to an operation of a copied component calls the same operation on the copy.</summary>
-    private static Action Remap(Action binding, Dictionary<object, object> map) =>
-        binding.Target is Component target && map.TryGetValue(target, out var mapped)
-        && MemberTables.Of(target.GetType()).OperationBoundAs(binding, target) is { } operation
-            ? operation.Bind(mapped)
-            : binding;
+    /// <summary>A binding to an operation of a copied component, widget or object, public or not, calls the same
+    /// operation on the copy; any other binding keeps calling what it called.</summary>
+    /// <exception cref="InvalidOperationException">The binding calls a method of something copied that no member
+    /// table can tell apart: the copy would silently go on calling the original.</exception>
+    private static Action Remap(Action binding, Dictionary<object, object> map, SceneObject control)
+    {
+        if (MemberTables.BoundOperation(binding) is var (target, operation))
+            return map.TryGetValue(target, out var mapped) ? operation.Bind(mapped) : binding;
+        if (binding.Target is { } other && map.ContainsKey(other))
+            throw new InvalidOperationException(
+                $"The control '{control.Name}' calls a method of the copied {other.GetType().Name} that its member table " +
+                "cannot tell apart (a private method bound in its own class, or an extension method), so a copy cannot " +
+                "call its own: bind a public or internal operation instead.");
+        return binding;
+    }
 }

@@ -6,10 +6,10 @@ using Microsoft.CodeAnalysis;
 namespace StoneRoom.Generators;
 
 /// <summary>
-/// Writes, for every concrete component class of the project (and every class marked [MemberTable]), a table
-/// that the host reads instead of reflecting: a factory, the public instance fields with a getter and a
-/// setter each, in declaration order, and the parameterless void operations by name. The tables register
-/// themselves when the assembly loads.
+/// Writes, for every concrete component class of the project (and every class marked [MemberTable] or derived
+/// from one so marked), a table that the host reads instead of reflecting: a factory, the public instance
+/// fields with a getter and a setter each, in declaration order, and the parameterless void operations by
+/// name. The tables register themselves when the assembly loads.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class MemberTableGenerator : IIncrementalGenerator
@@ -40,7 +40,7 @@ public sealed class MemberTableGenerator : IIncrementalGenerator
         {
             if (type.TypeKind != TypeKind.Class || type.IsAbstract || type.IsGenericType)
                 continue;
-            var marked = marker is not null && type.GetAttributes().Any(a => SymbolEqualityComparer.Default.Equals(a.AttributeClass, marker));
+            var marked = marker is not null && Marked(type, marker);
             if (!marked && !DerivesFrom(type, component))
                 continue;
             if (!compilation.IsSymbolAccessibleWithin(type, compilation.Assembly))
@@ -112,8 +112,10 @@ public sealed class MemberTableGenerator : IIncrementalGenerator
                     bind = m.IsStatic ? $"static _ => {t.ToDisplayString(TypeFormat)}.{m.Name}" : $"static o => (({name})o).{m.Name}";
                 else if (!m.IsStatic && !t.IsGenericType)
                 {
+                    // A call that keeps its target in sight, so that a binding made from it is still known for
+                    // what it calls (a copy points it at its own object).
                     var accessor = Accessor(accessors, accessorNames, t, m);
-                    bind = $"static o => () => {accessor}(({t.ToDisplayString(TypeFormat)})o)";
+                    bind = $"static o => new {Platform}OperationCall(o, static t => {accessor}(({t.ToDisplayString(TypeFormat)})t)).Invoke";
                 }
                 else
                     continue;
@@ -143,6 +145,15 @@ public sealed class MemberTableGenerator : IIncrementalGenerator
              && t.SpecialType != SpecialType.System_Object; t = t.BaseType)
             chain.Add(t);
         return chain;
+    }
+
+    /// <summary>The class or one of its bases carries the [MemberTable] marker.</summary>
+    private static bool Marked(INamedTypeSymbol type, INamedTypeSymbol marker)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+            if (t.GetAttributes().Any(a => SymbolEqualityComparer.Default.Equals(a.AttributeClass, marker)))
+                return true;
+        return false;
     }
 
     private static bool DerivesFrom(INamedTypeSymbol type, INamedTypeSymbol baseType)

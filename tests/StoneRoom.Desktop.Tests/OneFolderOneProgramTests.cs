@@ -5,8 +5,9 @@ namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
 /// The program in processes of its own on real save folders: stop signals end it through the same quit as
-/// closing the window; a second program on a folder in use stops at once, says why and touches nothing; the
-/// folder of a killed program opens at once; a progress record that cannot be read is kept beside the save.
+/// closing the window; a second program on a folder in use stops at once, says why and touches nothing, however
+/// the runtime's own file locking is set; the folder of a killed program opens at once; a progress record that
+/// cannot be read is kept beside the save.
 /// </summary>
 public sealed class OneFolderOneProgramTests : IDisposable
 {
@@ -97,18 +98,28 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.Equal(0L, rows["卷子"].Value);
     }
 
-    [Fact]
-    public void A_second_program_on_a_folder_in_use_says_why_touches_nothing_and_exits_5()
+    // The runtime's own file locking can be switched off (people do, for network file systems and containers);
+    // the folder's lock holds whichever program was started so.
+    private const string NoRuntimeLocking = "DOTNET_SYSTEM_IO_DISABLEFILELOCKING";
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_second_program_on_a_folder_in_use_says_why_touches_nothing_and_exits_6(bool firstUnlocked, bool secondUnlocked)
     {
         var folder = Folder("shared");
-        using var first = Start(folder, Earning + StayOpen);
+        using var first = Start(folder, Earning + StayOpen, firstUnlocked);
         first.WaitForOutput(line => line == LastEarningLine);
         var before = Snapshot(folder);
 
-        var (code, stdout, err) = Run(folder, "click PanelSwitch.Open#3\nclick qianbi.zeng\nclick PanelSwitch.Open#4\n" +
-                                              "type nameInputField1 第二个\nframes 2\n");
+        // Earns, buys stone 3 and names a stone: none of it may reach the save.
+        using var second = Start(folder, "click PanelSwitch.Open#3\nclick qianbi.zeng\nclick PanelSwitch.Close#3\n" +
+                                         "click PanelSwitch.Open\nclick an3\nclick PanelSwitch.Close\nclick PanelSwitch.Open#4\n" +
+                                         "type nameInputField1 第二个\nframes 2\n", secondUnlocked);
+        var (code, stdout, err) = second.WaitForExit();
 
-        Assert.Equal(FolderInUse, code);
+        Assert.True(code == FolderInUse, $"exit {code}: {err}");
         Assert.Equal("", stdout);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(folder, line);
@@ -121,6 +132,8 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.Equal(22L, rows["心"].Value);
         Assert.Equal(4L, rows["卷子"].Value);
         Assert.False(rows.ContainsKey("PlayerName"));
+        Assert.True(!rows.TryGetValue("levelData", out var record) || ((string)record.Value!).Contains("\"biao3\":false"),
+            "stone 3 is owned");
     }
 
     [Fact]
@@ -208,8 +221,9 @@ public sealed class OneFolderOneProgramTests : IDisposable
         return path;
     }
 
-    private GameProcess Start(string folder, string script) =>
-        GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script));
+    private GameProcess Start(string folder, string script, bool noRuntimeLocking = false) =>
+        GameProcess.Start(noRuntimeLocking ? new Dictionary<string, string> { [NoRuntimeLocking] = "1" } : [],
+            "--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script));
 
     private (int Code, string Out, string Err) Run(string folder, string script)
     {

@@ -7,7 +7,7 @@ namespace StoneRoom.Desktop.Tests;
 /// <summary>
 /// What the player sees in the window, from the program run as the player runs it: a card over the first
 /// scene when the save was moved aside or its record kept aside, and a window of its own for a second program
-/// on a folder in use.
+/// on a folder in use that a person started (a scripted one just ends).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SaveNoticeWindowTests : IDisposable
@@ -42,6 +42,23 @@ public sealed class SaveNoticeWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_save_with_a_damaged_key_index_is_moved_aside_and_the_player_plays_on()
+    {
+        DamagedIndex.Make(_dir.Db, "levelData", ("心", "30"), ("levelData", "'{\"yinsi1\":true}'"));
+        var script = _dir.File("in.play");
+        // Closing the privacy notice saves the record: into the damaged index, that write failed.
+        File.WriteAllText(script, "expect-scene yi\nexpect-shown 存档提醒\nclick 存档提醒\nexpect-hidden 存档提醒\n" +
+                                  "expect-shown yinsi1\nclick yinsixiangguan.guan\nexpect-hidden yinsi1\nquit\n");
+
+        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", _dir.Path, "--scene", "yi", "--play", script]);
+
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
+        Assert.Contains(aside, Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains("\"yinsi1\":false", (string)RawDb.ReadAll(_dir.Db)["levelData"].Value!);
+    }
+
+    [Fact]
     public void A_second_program_on_a_folder_in_use_says_so_in_its_window()
     {
         File.WriteAllText(_dir.Db, "not a save");
@@ -57,6 +74,25 @@ public sealed class SaveNoticeWindowTests : IDisposable
         var pixels = Pixels.Read(shot);
         Assert.True(Pixels.Distance(pixels.At(60, 330), Peach) < 40, $"no card's title: {pixels.At(60, 330)}");
         Assert.True(pixels.InkIn(40, 370, 460, 80, Paper) > 500, "no text on the card");
+        holder.Signal(15);
+        Assert.Equal(0, holder.WaitForExit().Code);
+    }
+
+    [Fact]
+    public void A_scripted_second_program_on_a_folder_in_use_says_why_and_ends_without_waiting_for_a_person()
+    {
+        File.WriteAllText(_dir.Db, "not a save");
+        using var holder = GameProcess.Start("--data-dir", _dir.Path, "--headless", "--scene", "yi");
+        holder.WaitForError(line => line.Contains("已损坏"));
+        var script = _dir.File("second.play");
+        File.WriteAllText(script, "expect-scene yi\n");
+
+        // Nobody is there to close a card: without an end of its own the program would wait for ever.
+        var (code, stdout, err) = ProgramTests.RunProgram(["--data-dir", _dir.Path, "--scene", "yi", "--play", script]);
+
+        Assert.Equal(6, code);
+        Assert.Equal("", stdout);
+        Assert.Contains("正被另一个正在运行的石头小屋使用", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         holder.Signal(15);
         Assert.Equal(0, holder.WaitForExit().Code);
     }

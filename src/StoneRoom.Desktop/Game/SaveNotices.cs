@@ -4,18 +4,20 @@ using StoneRoom.Platform;
 namespace StoneRoom.Desktop.Game;
 
 /// <summary>
-/// What opening the save had to tell the player (a damaged save moved aside, an unreadable progress record
-/// kept beside it), shown in the window as well as on the terminal: someone who started the game from a
-/// desktop entry never sees the terminal. The card lies over the first scene and every scene after it until
-/// the player taps it.
+/// What the save had to tell the player (a damaged save moved aside, an unreadable progress record kept
+/// beside it), shown in the window as well as on the terminal: someone who started the game from a desktop
+/// entry never sees the terminal. The card lies over the first scene and every scene after it until the
+/// player taps it; something told later in the game lays a card at once, over the scene being played.
 /// </summary>
 internal sealed class SaveNotices
 {
     /// <summary>The card's object name, for scripts and tests.</summary>
     public const string CardName = "存档提醒";
 
+    /// <summary>What the player has not yet tapped away.</summary>
     private readonly List<string> _texts = [];
-    private bool _dismissed;
+    private GameHost? _host;
+    private SceneObject? _card;
 
     public static string MovedAside(string file) =>
         $"原来的存档坏了，读不出来，游戏只好从头开始。旧存档没有删掉，原样移到了：\n{file}";
@@ -23,10 +25,16 @@ internal sealed class SaveNotices
     public static string TextKeptAside(string file) =>
         $"存档里的进度记录读不懂，这次没能用上。它的原文在被新进度覆盖之前，已经另存到了：\n{file}";
 
-    /// <summary>Called on the thread that opens the save, before the game's thread reads <see cref="Texts"/>.</summary>
+    public static string RebuiltInPlay(string file) =>
+        $"存档文件在游戏中坏掉了。你到现在为止的进度一点没丢，已经存进了新的存档；坏掉的旧文件原样移到了：\n{file}";
+
+    /// <summary>Before <see cref="ShowIn"/>, from the thread that opens the save; after it, on the game's thread,
+    /// where the card is laid at once.</summary>
     public void Add(string text)
     {
         lock (_texts) _texts.Add(text);
+        if (_host?.CurrentScene is { } scene)
+            Lay(scene);
     }
 
     public IReadOnlyList<string> Texts
@@ -37,23 +45,26 @@ internal sealed class SaveNotices
     /// <summary>Lays the card over the current scene, and over each scene loaded after it, until it is tapped.</summary>
     public void ShowIn(GameHost host)
     {
-        var text = string.Join("\n\n", Texts);
-        if (text.Length == 0)
-            return;
-        void Lay(Scene scene)
-        {
-            if (_dismissed)
-                return;
-            var card = NoticeCard.Build(CardName, "存档提醒", text, NoticeCard.Width / 2 + 20, 24, "知道了");
-            card.GetWidget<Button>()!.Bind(() =>
-            {
-                _dismissed = true;
-                card.SetActive(false);
-            });
-            scene.Add(card);
-        }
+        _host = host;
         host.SceneLoaded += Lay;
         if (host.CurrentScene is { } current)
             Lay(current);
+    }
+
+    private void Lay(Scene scene)
+    {
+        var text = string.Join("\n\n", Texts);
+        if (text.Length == 0)
+            return;
+        // One card at a time, telling everything not yet tapped away.
+        _card?.SetActive(false);
+        var card = NoticeCard.Build(CardName, "存档提醒", text, NoticeCard.Width / 2 + 20, 24, "知道了");
+        card.GetWidget<Button>()!.Bind(() =>
+        {
+            lock (_texts) _texts.Clear();
+            card.SetActive(false);
+        });
+        scene.Add(card);
+        _card = card;
     }
 }

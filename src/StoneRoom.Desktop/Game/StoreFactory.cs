@@ -8,8 +8,8 @@ internal static class StoreFactory
 {
     /// <summary>
     /// The store in <paramref name="dataDir"/>, or in the per-user data folder when null, held by this program
-    /// alone while it runs. What the player must know about the save goes to the terminal and to
-    /// <paramref name="notices"/>. A progress record that cannot be read is kept beside the save now, before any
+    /// alone while it runs. What the player must know about the save, now or later in the game, goes to the
+    /// terminal and to <paramref name="notices"/>. A progress record that cannot be read is kept beside the save now, before any
     /// save can write over it.
     /// </summary>
     /// <exception cref="FolderInUseException">Another program runs on the folder; nothing was touched.</exception>
@@ -21,6 +21,7 @@ internal static class StoreFactory
         {
             if (store.MovedAside.Count > 0)
                 notices.Add(SaveNotices.MovedAside(store.MovedAside[0]));
+            store.Rebuilt += aside => notices.Add(SaveNotices.RebuiltInPlay(aside));
             if (store.GetStringOrNull(StoreKeys.LevelData) is { } record && !LevelData.CanRead(record)
                 && store.KeepTextAside(StoreKeys.LevelData) is { } kept)
             {

@@ -3,40 +3,23 @@ namespace StoneRoom.Engine.Storage;
 /// <summary>
 /// One program per data folder. The holder keeps <c>stoneroom.lock</c> open with an exclusive lock that the
 /// operating system takes back when the process ends, however it ends: a killed program leaves the folder
-/// free at once. The file's presence means nothing; it stays in the folder between runs. On Unix the lock is
-/// flock(2) (how .NET honours <see cref="FileShare.None"/>), on Windows the file's sharing mode.
+/// free at once. The file's presence means nothing; it stays in the folder between runs. See
+/// <see cref="LockFile"/> for the lock itself.
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
     /// <summary>The lock file's name inside the data folder.</summary>
     public const string FileName = "stoneroom.lock";
 
-    private readonly FileStream _file;
+    private readonly LockFile _file;
 
-    private FolderLock(FileStream file) => _file = file;
+    private FolderLock(LockFile file) => _file = file;
 
     /// <summary>Takes the folder at once, without waiting.</summary>
     /// <exception cref="FolderInUseException">Another program holds it.</exception>
     /// <exception cref="StoreUnavailableException">The lock file cannot be made or opened.</exception>
-    public static FolderLock Take(string folder)
-    {
-        var path = Path.Combine(folder, FileName);
-        try
-        {
-            return new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
-        }
-        catch (IOException e) when (SqliteStore.IsSharingViolation(e))
-        {
-            throw new FolderInUseException(folder, e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (DataFolder.FileInTheWay(folder) is not null) throw DataFolder.CannotCreate(folder, e);
-            throw new StoreUnavailableException(folder, e is UnauthorizedAccessException
-                ? $"无法使用存档文件夹「{folder}」：没有权限在这里写入文件（文件夹是只读的或不属于当前用户）。"
-                : $"无法使用存档文件夹「{folder}」：无法在这里写入文件。", e);
-        }
-    }
+    public static FolderLock Take(string folder) =>
+        new(LockFile.TryTake(folder, FileName) ?? throw new FolderInUseException(folder));
 
     public void Dispose() => _file.Dispose();
 }

@@ -68,7 +68,9 @@ public sealed partial class SqliteStore
     {
         try
         {
-            if (Scalar(connection, "PRAGMA quick_check") is not "ok") return null;
+            // All of it, indexes against their table too: quick_check passes a file whose key index is damaged,
+            // and every write goes through that index. At the size of a save this costs well under a millisecond.
+            if (Scalar(connection, "PRAGMA integrity_check(1)") is not "ok") return null;
             if (!HasRightShape(connection)) return null;
 
             var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
@@ -148,18 +150,45 @@ public sealed partial class SqliteStore
             {
                 foreach (var c in strays) File.Delete(path + c);
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(folder, "无法在这里创建存档文件", e);
+        }
+        var fresh = path + NewFileSuffix;
+        BuildFresh(folder, fresh, []);
+        PutInPlace(folder, fresh, path);
+    }
 
-            var fresh = path + NewFileSuffix;
-            using (var connection = new SqliteConnection(ConnectionString(fresh, SqliteOpenMode.ReadWriteCreate)))
-            {
-                connection.Open();
-                Execute(connection, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value)");
-            }
-            File.Move(fresh, path, overwrite: false);
+    /// <summary>Makes a whole save at <paramref name="fresh"/> holding <paramref name="rows"/>, in one transaction.</summary>
+    private static void BuildFresh(string folder, string fresh, IEnumerable<KeyValuePair<string, Entry>> rows)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(fresh, SqliteOpenMode.ReadWriteCreate));
+            connection.Open();
+            using var transaction = connection.BeginTransaction();
+            Execute(connection, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value)");
+            foreach (var (key, entry) in rows)
+                WriteRow(connection, key, entry);
+            transaction.Commit();
         }
         catch (SqliteException e)
         {
             throw Unavailable(folder, Reason(e), e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(folder, "无法在这里创建存档文件", e);
+        }
+    }
+
+    /// <summary>Renames a save made by <see cref="BuildFresh"/> to <paramref name="path"/>, where there is none.</summary>
+    private static void PutInPlace(string folder, string fresh, string path)
+    {
+        try
+        {
+            File.Move(fresh, path, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -218,39 +247,25 @@ public sealed partial class SqliteStore
         return (aside, moved);
     }
 
-    private static FileStream AcquireOpenLock(string folder)
+    private static LockFile AcquireOpenLock(string folder)
     {
-        var lockPath = Path.Combine(folder, LockFileName);
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            try
-            {
-                // FileShare.None: an exclusive flock(2) on Unix, a sharing lock on Windows.
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
-            }
-            catch (IOException e) when (IsSharingViolation(e))
-            {
-                if (clock.Elapsed > LockWait)
-                    throw Unavailable(folder, "存档文件一直被另一个程序占用", e);
-                Thread.Sleep(2);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (DataFolder.FileInTheWay(folder) is not null) throw DataFolder.CannotCreate(folder, e);
-                throw Unavailable(folder, e is UnauthorizedAccessException
-                    ? "没有权限在这里写入文件（文件夹是只读的或不属于当前用户）"
-                    : "无法在这里写入文件", e);
-            }
+            if (LockFile.TryTake(folder, LockFileName) is { } held)
+                return held;
+            // Another program is opening its store: that takes milliseconds.
+            if (clock.Elapsed > LockWait)
+                throw Unavailable(folder, "存档文件一直被另一个程序占用");
+            Thread.Sleep(2);
         }
     }
 
-    internal static bool IsSharingViolation(IOException e) =>
-        e.GetType() == typeof(IOException)
-        && e.HResult is 11 /* EWOULDBLOCK, Linux */ or 35 /* EWOULDBLOCK, macOS */
-            or unchecked((int)0x80070020) /* ERROR_SHARING_VIOLATION */ or unchecked((int)0x80070021) /* ERROR_LOCK_VIOLATION */;
-
     // ---- helpers ------------------------------------------------------------------------------------------
+
+    /// <summary>"(with its -wal, -shm files)" for a message about a file moved aside, or nothing.</summary>
+    private static string AlsoMoved(List<string> companions) =>
+        companions.Count == 0 ? "" : $"（连同它的 {string.Join("、", companions)} 文件）";
 
     private static StoreUnavailableException Unavailable(string folder, string reason, Exception? inner = null) =>
         new(folder, $"无法使用存档文件夹「{folder}」：{reason}。", inner);

@@ -35,6 +35,12 @@ namespace StoneRoom.Engine.Storage;
 /// is in the middle of creating.
 /// </para>
 /// <para>
+/// Damage. Opening checks the whole file, indexes against their table too, and moves a damaged one aside. A
+/// file damaged while the game runs is found by the next write that runs into the damage; a store opened with
+/// <see cref="OpenAlone"/> then moves it aside too and goes on in a new save made from its in-memory copy
+/// (see <see cref="Rebuilt"/>), so the damage costs the player nothing.
+/// </para>
+/// <para>
 /// Threads: call it from one thread (the game's main thread). Internally a background thread with its own
 /// connection checkpoints the WAL, so that no write pays for a checkpoint's two fsyncs (see
 /// <see cref="Checkpointer"/>).
@@ -66,7 +72,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private const string UpsertBytesAsTextSql =
         "INSERT INTO prefs(key, value) VALUES ($key, CAST($value AS TEXT)) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
 
-    private readonly SqliteConnection _connection;
+    private SqliteConnection _connection;
     private readonly SqliteCommand _setInt;
     private readonly SqliteParameter _setIntKey;
     private readonly SqliteParameter _setIntValue;
@@ -76,12 +82,13 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private readonly SqliteCommand _setBytesAsText;
     private readonly SqliteParameter _setBytesKey;
     private readonly SqliteParameter _setBytesValue;
-    private readonly System.Text.Encoding _textEncoding;
+    private System.Text.Encoding _textEncoding = null!;
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly Dictionary<string, Entry> _values;
-    private readonly Checkpointer? _checkpointer;
+    private Checkpointer? _checkpointer;
     private readonly FolderLock? _folderLock;
+    private readonly Action<string>? _warning;
     private bool _disposed;
 
     /// <summary>While <see cref="WriteTogether"/> runs: each key's entry from before its first write, to put
@@ -99,12 +106,12 @@ public sealed partial class SqliteStore : IStore, IDisposable
     public IReadOnlyList<string> MovedAside { get; private init; } = [];
 
     /// <summary>The journal mode SQLite runs in: "wal" wherever the file system allows it.</summary>
-    public string JournalMode { get; }
+    public string JournalMode { get; private set; } = "";
 
     /// <summary>
     /// Opens (creating when missing) the store in <paramref name="folder"/>, which is created too when missing.
-    /// A file that is not a good save (not a database, truncated, damaged, or a database without a
-    /// <c>prefs</c> table of the right shape) is moved aside as <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c>
+    /// A file that is not a good save (not a database, truncated, damaged anywhere, its indexes included, or a
+    /// database without a <c>prefs</c> table of the right shape) is moved aside as <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c>
     /// (with its -wal/-shm/-journal files), the store starts empty, and one Chinese line about it goes to
     /// <paramref name="warning"/>. A good file is never moved.
     /// </summary>
@@ -164,14 +171,13 @@ public sealed partial class SqliteStore : IStore, IDisposable
             {
                 connection?.Dispose();
                 var (aside, companions) = MoveAside(folder, path, path, movedAside);
-                var also = companions.Count == 0 ? "" : $"（连同它的 {string.Join("、", companions)} 文件）";
-                warning?.Invoke($"存档文件「{path}」已损坏或不是本游戏的存档，已移到「{aside}」{also}，进度从空白开始。");
+                warning?.Invoke($"存档文件「{path}」已损坏或不是本游戏的存档，已移到「{aside}」{AlsoMoved(companions)}，进度从空白开始。");
                 CreateFresh(folder, path, warning, movedAside);
                 connection = OpenConnection(folder, path);
                 values = TryLoad(connection, folder)
                          ?? throw Unavailable(folder, "新建的存档文件无法读取");
             }
-            return new SqliteStore(folder, path, connection, values, held) { MovedAside = movedAside };
+            return new SqliteStore(folder, path, connection, values, held, warning) { MovedAside = movedAside };
         }
         catch
         {
@@ -181,36 +187,21 @@ public sealed partial class SqliteStore : IStore, IDisposable
     }
 
     private SqliteStore(string folder, string path, SqliteConnection connection, Dictionary<string, Entry> values,
-        FolderLock? held)
+        FolderLock? held, Action<string>? warning)
     {
         _folderLock = held;
+        _warning = warning;
         Folder = folder;
         FilePath = path;
         _connection = connection;
         _values = values;
+        _setInt = Command(UpsertSql, SqliteType.Integer, out _setIntKey, out _setIntValue);
+        _setText = Command(UpsertSql, SqliteType.Text, out _setTextKey, out _setTextValue);
+        _setBytesAsText = Command(UpsertBytesAsTextSql, SqliteType.Blob, out _setBytesKey, out _setBytesValue);
+        _delete = Command("DELETE FROM prefs WHERE key = $key", null, out _deleteKey, out _);
         try
         {
-            JournalMode = Scalar(connection, "PRAGMA journal_mode = WAL")?.ToString() ?? "";
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            if (JournalMode == "wal" && Checkpointer.TryStart(path) is { } checkpointer)
-            {
-                // The checkpointer copies the WAL back into prefs.db, and our writes do not wait for it. SQLite's
-                // own checkpoint in the commit stays as a safety net only, at twice its usual distance: under a
-                // long unbroken run of writes the WAL can only start over after a checkpoint that no write
-                // overtook, which the background one never is.
-                _checkpointer = checkpointer;
-                Execute(connection, $"PRAGMA wal_autocheckpoint = {SafetyNetCheckpointPages}");
-            }
-            _setInt = Prepare(UpsertSql, SqliteType.Integer, out _setIntKey, out _setIntValue);
-            _setText = Prepare(UpsertSql, SqliteType.Text, out _setTextKey, out _setTextValue);
-            _setBytesAsText = Prepare(UpsertBytesAsTextSql, SqliteType.Blob, out _setBytesKey, out _setBytesValue);
-            _textEncoding = Scalar(connection, "PRAGMA encoding")?.ToString() switch
-            {
-                "UTF-16le" => System.Text.Encoding.Unicode,
-                "UTF-16be" => System.Text.Encoding.BigEndianUnicode,
-                _ => new System.Text.UTF8Encoding(false),
-            };
-            _delete = Prepare("DELETE FROM prefs WHERE key = $key", null, out _deleteKey, out _);
+            Attach(connection);
         }
         catch (SqliteException e)
         {
@@ -218,6 +209,36 @@ public sealed partial class SqliteStore : IStore, IDisposable
             throw Unavailable(folder, Reason(e), e);
         }
     }
+
+    /// <summary>Makes <paramref name="connection"/> the one the store writes through, its statements prepared.</summary>
+    private void Attach(SqliteConnection connection)
+    {
+        _connection = connection;
+        JournalMode = Scalar(connection, "PRAGMA journal_mode = WAL")?.ToString() ?? "";
+        Execute(connection, "PRAGMA synchronous = NORMAL");
+        if (JournalMode == "wal" && Checkpointer.TryStart(FilePath) is { } checkpointer)
+        {
+            // The checkpointer copies the WAL back into prefs.db, and our writes do not wait for it. SQLite's
+            // own checkpoint in the commit stays as a safety net only, at twice its usual distance: under a
+            // long unbroken run of writes the WAL can only start over after a checkpoint that no write
+            // overtook, which the background one never is.
+            _checkpointer = checkpointer;
+            Execute(connection, $"PRAGMA wal_autocheckpoint = {SafetyNetCheckpointPages}");
+        }
+        _textEncoding = Scalar(connection, "PRAGMA encoding")?.ToString() switch
+        {
+            "UTF-16le" => System.Text.Encoding.Unicode,
+            "UTF-16be" => System.Text.Encoding.BigEndianUnicode,
+            _ => new System.Text.UTF8Encoding(false),
+        };
+        foreach (var command in Commands)
+        {
+            command.Connection = connection;
+            command.Prepare();
+        }
+    }
+
+    private SqliteCommand[] Commands => [_setInt, _setText, _setBytesAsText, _delete];
 
     public int GetInt(string key) =>
         _values.TryGetValue(key, out var e) && e.Kind == EntryKind.Int ? e.Int : 0;
@@ -294,15 +315,16 @@ public sealed partial class SqliteStore : IStore, IDisposable
         _before = new Dictionary<string, Entry?>(StringComparer.Ordinal);
         try
         {
-            Run("BEGIN IMMEDIATE");
+            Run("BEGIN IMMEDIATE", inTransaction: false);
             writes();
-            Run("COMMIT");
+            Run("COMMIT", inTransaction: true);
         }
         catch
         {
             // A failed COMMIT may have rolled back already; only an open transaction is rolled back here.
-            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0)
-                Run("ROLLBACK");
+            if (_connection.State == System.Data.ConnectionState.Open
+                && SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                RollBack();
             foreach (var (key, entry) in _before)
             {
                 if (entry is { } e) _values[key] = e;
@@ -322,18 +344,6 @@ public sealed partial class SqliteStore : IStore, IDisposable
             _before[key] = _values.TryGetValue(key, out var e) ? e : null;
     }
 
-    private void Run(string sql)
-    {
-        try
-        {
-            Execute(_connection, sql);
-        }
-        catch (SqliteException e)
-        {
-            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹「{Folder}」：{Reason(e)}。", e);
-        }
-    }
-
     /// <summary>Closes the database. Reads still answer from memory afterwards; writes throw.</summary>
     public void Dispose()
     {
@@ -351,28 +361,13 @@ public sealed partial class SqliteStore : IStore, IDisposable
         _folderLock?.Dispose();
     }
 
-    private void Commit(SqliteCommand command)
+    private static SqliteCommand Command(string sql, SqliteType? valueType, out SqliteParameter key, out SqliteParameter value)
     {
-        try
-        {
-            command.ExecuteNonQuery();
-            _checkpointer?.Wrote();
-        }
-        catch (SqliteException e)
-        {
-            throw new StoreUnavailableException(Folder, $"无法把进度写进存档文件夹「{Folder}」：{Reason(e)}。", e);
-        }
-    }
-
-    private SqliteCommand Prepare(string sql, SqliteType? valueType, out SqliteParameter key, out SqliteParameter value)
-    {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
+        var command = new SqliteCommand(sql);
         key = command.Parameters.Add("$key", SqliteType.Text);
         value = valueType is { } t ? command.Parameters.Add("$value", t) : null!;
         key.Value = "";
         if (value is not null) value.Value = valueType switch { SqliteType.Integer => 0, SqliteType.Blob => new byte[] { 0 }, _ => "" };
-        command.Prepare();
         return command;
     }
 

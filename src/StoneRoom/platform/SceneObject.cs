@@ -6,6 +6,7 @@ namespace StoneRoom.Platform;
 /// A node of a scene: a name, a shown flag, a parent, children, a local placement, widgets and components.
 /// Positions are the centre of the object in its parent's space, in canvas pixels (y grows downwards).
 /// </summary>
+[MemberTable] // so that a copy can point a control bound to one of its operations at its own object
 public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = [];

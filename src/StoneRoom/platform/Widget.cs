@@ -1,6 +1,8 @@
 namespace StoneRoom.Platform;
 
-/// <summary>A widget sits on one scene object and is shown while that object is shown in the scene.</summary>
+/// <summary>A widget sits on one scene object and is shown while that object is shown in the scene. Every kind
+/// has a member table, so that a copy can point a control bound to a widget's operation at its own widget.</summary>
+[MemberTable]
 public abstract class Widget
 {
     public SceneObject Object { get; internal set; } = null!;

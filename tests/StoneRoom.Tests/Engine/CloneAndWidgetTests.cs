@@ -52,6 +52,69 @@ public class CloneAndWidgetTests
         Assert.Equal(["t:awake", "t:ping", "t:start", "t:update"], _journal);
     }
 
+    public static TheoryData<string> CopiedBindings() =>
+        ["public operation", "internal operation", "private operation, bound through its table", "a widget's operation",
+         "a copy of a copy"];
+
+    [Theory]
+    [MemberData(nameof(CopiedBindings))]
+    public void A_copied_control_calls_the_operation_on_the_copy(string binding)
+    {
+        SceneObject template = null!, parent = null!;
+        Probe original = null!;
+        SoundSource chime = null!;
+        var host = new GameHost(TestScenes.Catalog(("a", s =>
+        {
+            parent = s.Add(new SceneObject("Canvas"));
+            template = parent.Add(new SceneObject("panel"));
+            original = template.AddComponent(new Probe { Journal = _journal, Tag = "original" });
+            chime = template.AddWidget(new SoundSource("chime"));
+            var button = template.AddWidget(new Button());
+            button.Bind(binding switch
+            {
+                "public operation" => original.Ping,
+                "internal operation" => original.Nudge,
+                "a widget's operation" => chime.Play,
+                _ => MemberTables.Of(typeof(Probe)).Operation("Secret")!.Bind(original),
+            });
+        })), new MemoryStore());
+        host.Open("a");
+        var copy = host.Clone(template, parent);
+        if (binding == "a copy of a copy")
+            copy = host.Clone(copy, parent);
+        copy.GetComponent<Probe>()!.Tag = "copy";
+        _journal.Clear();
+
+        copy.GetWidget<Button>()!.Press();
+
+        if (binding == "a widget's operation")
+        {
+            Assert.True(copy.GetWidget<SoundSource>()!.IsPlaying);
+            Assert.False(chime.IsPlaying);
+        }
+        else
+            Assert.Equal([$"copy:{(binding.StartsWith("public") ? "ping" : binding.StartsWith("internal") ? "nudge" : "secret")}"], _journal);
+    }
+
+    [Fact]
+    public void A_control_bound_to_what_a_copy_cannot_tell_apart_stops_the_copy_with_a_plain_message()
+    {
+        SceneObject template = null!, parent = null!;
+        var host = new GameHost(TestScenes.Catalog(("a", s =>
+        {
+            parent = s.Add(new SceneObject("Canvas"));
+            template = parent.Add(new SceneObject("panel"));
+            var probe = template.AddComponent(new Probe());
+            probe.BindSecretTo(template.AddWidget(new Button()));
+        })), new MemoryStore());
+        host.Open("a");
+
+        var e = Assert.Throws<InvalidOperationException>(() => host.Clone(template, parent));
+        Assert.Contains("'panel'", e.Message);
+        Assert.Contains(nameof(Probe), e.Message);
+        Assert.Single(parent.Children); // nothing half-copied was added
+    }
+
     [Fact]
     public void An_image_is_shown_only_when_enabled_with_its_object_and_every_parent_shown()
     {

@@ -18,6 +18,11 @@ internal sealed class Probe : Component
     protected internal override void OnDestroy() => Note("destroy");
 
     public void Ping() => Note("ping");
+    internal void Nudge() => Note("nudge");
+    private void Secret() => Note("secret");
+
+    /// <summary>Binds <see cref="Secret"/> as a method group, which only the class's own code can.</summary>
+    public void BindSecretTo(Button button) => button.Bind(Secret);
 
     public void Later(string operation, float delay) => Invoke(operation, delay);
     public void Every(string operation, float first, float period) => InvokeRepeating(operation, first, period);

@@ -19,7 +19,7 @@ public sealed partial class BadFileTests : IDisposable
     [
         "zero bytes", "truncated", "random bytes", "sqlite header then random bytes", "no prefs table",
         "prefs table of the wrong shape", "prefs with a typed value column", "prefs without a primary key",
-        "prefs is a view", "text file",
+        "prefs is a view", "text file", "damaged key index",
     ];
 
     private void MakeBadFile(string kind)
@@ -75,6 +75,9 @@ public sealed partial class BadFileTests : IDisposable
                 break;
             case "text file":
                 File.WriteAllText(db, "这不是数据库\n");
+                break;
+            case "damaged key index":
+                DamagedIndex.Make(db, "levelData", ("心", "5"), ("卷子", "3"), ("levelData", "'{\"shi1\":true}'"));
                 break;
             default:
                 throw new ArgumentException(kind);

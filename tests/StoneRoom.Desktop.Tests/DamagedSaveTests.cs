@@ -1,0 +1,58 @@
+using StoneRoom.Desktop.Game;
+using StoneRoom.Engine;
+using StoneRoom.Platform;
+using StoneRoom.Tests.Storage;
+
+namespace StoneRoom.Desktop.Tests;
+
+/// <summary>
+/// A damaged save, found when the game opens it or by a write while the game runs: the player is told on a
+/// card that names where the damaged file went, and plays on.
+/// </summary>
+public sealed class DamagedSaveTests : IDisposable
+{
+    private const string Record = "{\"yinsi1\":true}";
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void A_damaged_key_index_found_at_the_start_is_told_naming_the_moved_file()
+    {
+        DamagedIndex.Make(_dir.Db, "levelData", ("心", "30"), ("levelData", $"'{Record}'"));
+        var notices = new SaveNotices();
+
+        using (StoreFactory.Open(_dir.Path, notices)) { }
+
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
+        Assert.Contains(aside, Assert.Single(notices.Texts));
+    }
+
+    [Fact]
+    public void A_save_damaged_during_play_lays_a_card_at_once_naming_the_moved_file()
+    {
+        RawDb.Execute(_dir.Db, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value)",
+            $"INSERT INTO prefs VALUES ('心', 30), ('levelData', '{Record}')");
+        var notices = new SaveNotices();
+        using var store = StoreFactory.Open(_dir.Path, notices);
+        using var host = new GameHost(GameScenes.Catalog(), store);
+        host.Open("yi");
+        notices.ShowIn(host);
+        Assert.Null(host.FindShownObject(SaveNotices.CardName));
+
+        DamagedIndex.Break(_dir.Db, "levelData");
+        host.FindShownObject("yinsixiangguan.guan")!.GetWidget<Button>()!.Press(); // closing the notice saves the record
+        host.Frame(1 / 60f);
+
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var card = host.FindShownObject(SaveNotices.CardName);
+        Assert.NotNull(card);
+        Assert.Contains(aside, card.Children.Single().GetWidget<TextLabel>()!.Text);
+        Assert.Contains("\"yinsi1\":false", (string)RawDb.ReadAll(_dir.Db)["levelData"].Value!);
+
+        // Tapped away, it stays away, in this scene and the next.
+        card.GetWidget<Button>()!.Press();
+        host.Open("yi");
+        Assert.Null(host.FindShownObject(SaveNotices.CardName));
+    }
+}
