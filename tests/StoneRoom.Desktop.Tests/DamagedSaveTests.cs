@@ -7,8 +7,10 @@ namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
 /// A damaged save, found when the game opens it or by a write while the game runs: the player is told on a
-/// card that names where the damaged file went, and plays on.
+/// card that names where the damaged file went, and plays on. The room is played in-process, on the game's
+/// one live record, so these run in the window's collection, one test at a time with the others that do.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private const string Record = "{\"yinsi1\":true}";

@@ -6,11 +6,15 @@ using StoneRoom.Engine.Storage;
 using StoneRoom.Platform;
 using StoneRoom.Scenes;
 using StoneRoom.Scenes.Art;
+using StoneRoom.State;
 
 namespace StoneRoom.Desktop.Tests;
 
 /// <summary>What the game plays, heard through --record-audio: when each sound starts, that nothing clips,
 /// and that the tune joins its own beginning without a click.</summary>
+// In the window's collection: the room played in-process here shares the game's live record with every
+// other test that plays it, so those run one at a time.
+[Collection(WindowCollection.Name)]
 public sealed class RecordingTests : IDisposable
 {
     private const float Step = 1f / 60;
@@ -53,7 +57,10 @@ public sealed class RecordingTests : IDisposable
     [Fact]
     public void A_room_visit_is_heard_where_the_scene_puts_each_cue_over_a_tune_that_loops_without_a_click()
     {
-        var host = new GameHost(GameScenes.Catalog(), new MemoryStore(), new Random(1));
+        // A record of its own, so that no earlier test's live record decides what the room shows.
+        var store = new MemoryStore();
+        new LevelData().Save(store);
+        var host = new GameHost(GameScenes.Catalog(), store, new Random(1));
         var router = new InputRouter(() => host.CurrentScene);
         var (recorder, error) = AudioRecorder.Create(Path.Combine(_folder, "room.wav"), SoundNames.All);
         Assert.Null(error);
