@@ -19,15 +19,28 @@ public sealed class DamagedSaveTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void A_damaged_key_index_found_at_the_start_is_told_naming_the_moved_file()
+    public void A_damaged_key_index_found_at_the_start_is_told_naming_the_moved_file_and_the_progress_kept()
     {
         DamagedIndex.Make(_dir.Db, "levelData", ("心", "30"), ("levelData", $"'{Record}'"));
+        var notices = new SaveNotices();
+
+        using (var store = StoreFactory.Open(_dir.Path, notices))
+            Assert.Equal(30, store.GetInt("心"));
+
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
+        Assert.Equal(SaveNotices.KeptWhatCouldBeRead(aside), Assert.Single(notices.Texts));
+    }
+
+    [Fact]
+    public void A_damaged_save_of_which_nothing_reads_is_told_as_a_new_start()
+    {
+        File.WriteAllBytes(_dir.Db, [.. "SQLite format 3\0"u8, .. new byte[4000]]);
         var notices = new SaveNotices();
 
         using (StoreFactory.Open(_dir.Path, notices)) { }
 
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
-        Assert.Contains(aside, Assert.Single(notices.Texts));
+        Assert.Equal(SaveNotices.MovedAside(aside), Assert.Single(notices.Texts));
     }
 
     [Fact]

@@ -42,9 +42,9 @@ public sealed class SaveNoticeWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_save_with_a_damaged_key_index_is_moved_aside_and_the_player_plays_on()
+    public void A_save_with_a_damaged_key_index_is_moved_aside_and_the_player_plays_on_with_its_progress()
     {
-        DamagedIndex.Make(_dir.Db, "levelData", ("心", "30"), ("levelData", "'{\"yinsi1\":true}'"));
+        DamagedIndex.Make(_dir.Db, "levelData", ("心", "30"), ("PlayerName", "'阿石'"), ("levelData", "'{\"yinsi1\":true}'"));
         var script = _dir.File("in.play");
         // Closing the privacy notice saves the record: into the damaged index, that write failed.
         File.WriteAllText(script, "expect-scene yi\nexpect-shown 存档提醒\nclick 存档提醒\nexpect-hidden 存档提醒\n" +
@@ -54,8 +54,13 @@ public sealed class SaveNoticeWindowTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}: {err}");
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
-        Assert.Contains(aside, Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        Assert.Contains("\"yinsi1\":false", (string)RawDb.ReadAll(_dir.Db)["levelData"].Value!);
+        var told = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(aside, told);
+        Assert.Contains("还能读出的进度已存进新的", told);
+        var saved = RawDb.ReadAll(_dir.Db);
+        Assert.Contains("\"yinsi1\":false", (string)saved["levelData"].Value!);
+        Assert.Equal(30L, saved["心"].Value); // read at the start, written back at the end
+        Assert.Equal("阿石", saved["PlayerName"].Value);
     }
 
     [Fact]

@@ -22,6 +22,9 @@ internal sealed class SaveNotices
     public static string MovedAside(string file) =>
         $"原来的存档坏了，读不出来，游戏只好从头开始。旧存档没有删掉，原样移到了：\n{file}";
 
+    public static string KeptWhatCouldBeRead(string file) =>
+        $"原来的存档坏了。还读得出来的进度都已存进新的存档，读不出来的只好从头开始。旧存档没有删掉，原样移到了：\n{file}";
+
     public static string TextKeptAside(string file) =>
         $"存档里的进度记录读不懂，这次没能用上。它的原文在被新进度覆盖之前，已经另存到了：\n{file}";
 

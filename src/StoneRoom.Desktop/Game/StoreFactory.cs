@@ -20,7 +20,9 @@ internal static class StoreFactory
         try
         {
             if (store.MovedAside.Count > 0)
-                notices.Add(SaveNotices.MovedAside(store.MovedAside[0]));
+                notices.Add(store.SalvagedKeys > 0
+                    ? SaveNotices.KeptWhatCouldBeRead(store.MovedAside[0])
+                    : SaveNotices.MovedAside(store.MovedAside[0]));
             store.Rebuilt += aside => notices.Add(SaveNotices.RebuiltInPlay(aside));
             if (store.GetStringOrNull(StoreKeys.LevelData) is { } record && !LevelData.CanRead(record)
                 && store.KeepTextAside(StoreKeys.LevelData) is { } kept)

@@ -78,18 +78,7 @@ public sealed partial class SqliteStore
             command.CommandText = "SELECT key, typeof(value), value FROM prefs WHERE typeof(key) = 'text'";
             using var reader = command.ExecuteReader();
             while (reader.Read())
-            {
-                var key = reader.GetString(0);
-                values[key] = reader.GetString(1) switch
-                {
-                    "integer" when reader.GetInt64(2) is var n && n is >= int.MinValue and <= int.MaxValue
-                        => new Entry((int)n),
-                    "text" => new Entry(reader.GetString(2)),
-                    // A REAL, a BLOB, a NULL or an integer beyond 32 bits: the key is there, holding
-                    // neither an integer nor a string, so it reads 0 and "".
-                    _ => default,
-                };
-            }
+                values[reader.GetString(0)] = ReadEntry(reader);
             return values;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
@@ -101,6 +90,16 @@ public sealed partial class SqliteStore
             throw Unavailable(folder, Reason(e), e);
         }
     }
+
+    /// <summary>The value of a row read as <c>key, typeof(value), value</c>.</summary>
+    private static Entry ReadEntry(SqliteDataReader reader) => reader.GetString(1) switch
+    {
+        "integer" when reader.GetInt64(2) is var n && n is >= int.MinValue and <= int.MaxValue => new Entry((int)n),
+        "text" => new Entry(reader.GetString(2)),
+        // A REAL, a BLOB, a NULL or an integer beyond 32 bits: the key is there, holding neither an integer
+        // nor a string, so it reads 0 and "".
+        _ => default,
+    };
 
     /// <summary>A table <c>prefs</c> with exactly the columns <c>key TEXT PRIMARY KEY</c> and an untyped
     /// <c>value</c> (untyped so that SQLite keeps INTEGER and TEXT as they were given).</summary>
@@ -130,10 +129,11 @@ public sealed partial class SqliteStore
     }
 
     /// <summary>
-    /// Makes a new, empty save at <paramref name="path"/>: built under another name and renamed into place, so
-    /// that a program killed half-way never leaves a half-made <c>prefs.db</c> behind.
+    /// Makes a new save at <paramref name="path"/>, empty or holding <paramref name="rows"/>: built under another
+    /// name and renamed into place, so that a program killed half-way never leaves a half-made <c>prefs.db</c> behind.
     /// </summary>
-    private static void CreateFresh(string folder, string path, Action<string>? warning, List<string> movedAside)
+    private static void CreateFresh(string folder, string path, Action<string>? warning, List<string> movedAside,
+        IEnumerable<KeyValuePair<string, Entry>>? rows = null)
     {
         try
         {
@@ -156,7 +156,7 @@ public sealed partial class SqliteStore
             throw Unavailable(folder, "无法在这里创建存档文件", e);
         }
         var fresh = path + NewFileSuffix;
-        BuildFresh(folder, fresh, []);
+        BuildFresh(folder, fresh, rows ?? []);
         PutInPlace(folder, fresh, path);
     }
 

@@ -35,10 +35,11 @@ namespace StoneRoom.Engine.Storage;
 /// is in the middle of creating.
 /// </para>
 /// <para>
-/// Damage. Opening checks the whole file, indexes against their table too, and moves a damaged one aside. A
-/// file damaged while the game runs is found by the next write that runs into the damage; a store opened with
-/// <see cref="OpenAlone"/> then moves it aside too and goes on in a new save made from its in-memory copy
-/// (see <see cref="Rebuilt"/>), so the damage costs the player nothing.
+/// Damage. Opening checks the whole file, indexes against their table too, and moves a damaged one aside; the
+/// new save starts from every row that still reads in it (see <see cref="Salvage"/>). A file damaged while the
+/// game runs is found by the next write that runs into the damage; a store opened with <see cref="OpenAlone"/>
+/// then moves it aside too and goes on in a new save made from its in-memory copy (see <see cref="Rebuilt"/>),
+/// so the damage costs the player nothing.
 /// </para>
 /// <para>
 /// Threads: call it from one thread (the game's main thread). Internally a background thread with its own
@@ -112,7 +113,8 @@ public sealed partial class SqliteStore : IStore, IDisposable
     /// Opens (creating when missing) the store in <paramref name="folder"/>, which is created too when missing.
     /// A file that is not a good save (not a database, truncated, damaged anywhere, its indexes included, or a
     /// database without a <c>prefs</c> table of the right shape) is moved aside as <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c>
-    /// (with its -wal/-shm/-journal files), the store starts empty, and one Chinese line about it goes to
+    /// (with its -wal/-shm/-journal files), the store starts from whatever of it can still be read (see
+    /// <see cref="SalvagedKeys"/>) or else empty, and one Chinese line about it goes to
     /// <paramref name="warning"/>. A good file is never moved.
     /// </summary>
     /// <exception cref="StoreUnavailableException">The folder or the file cannot be created, read or written.</exception>
@@ -167,17 +169,21 @@ public sealed partial class SqliteStore : IStore, IDisposable
         try
         {
             var values = connection is null ? null : TryLoad(connection, folder);
+            var salvaged = 0;
             if (connection is null || values is null)
             {
+                var database = connection is not null;
                 connection?.Dispose();
-                var (aside, companions) = MoveAside(folder, path, path, movedAside);
-                warning?.Invoke($"存档文件「{path}」已损坏或不是本游戏的存档，已移到「{aside}」{AlsoMoved(companions)}，进度从空白开始。");
-                CreateFresh(folder, path, warning, movedAside);
+                salvaged = ReplaceBadFile(folder, path, database, warning, movedAside);
                 connection = OpenConnection(folder, path);
                 values = TryLoad(connection, folder)
                          ?? throw Unavailable(folder, "新建的存档文件无法读取");
             }
-            return new SqliteStore(folder, path, connection, values, held, warning) { MovedAside = movedAside };
+            return new SqliteStore(folder, path, connection, values, held, warning)
+            {
+                MovedAside = movedAside,
+                SalvagedKeys = salvaged,
+            };
         }
         catch
         {

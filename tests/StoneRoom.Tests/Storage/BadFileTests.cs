@@ -17,9 +17,9 @@ public sealed partial class BadFileTests : IDisposable
 
     public static TheoryData<string> BadFiles() =>
     [
-        "zero bytes", "truncated", "random bytes", "sqlite header then random bytes", "no prefs table",
+        "zero bytes", "random bytes", "sqlite header then random bytes", "no prefs table",
         "prefs table of the wrong shape", "prefs with a typed value column", "prefs without a primary key",
-        "prefs is a view", "text file", "damaged key index",
+        "prefs is a view", "text file",
     ];
 
     private void MakeBadFile(string kind)
@@ -31,16 +31,6 @@ public sealed partial class BadFileTests : IDisposable
             case "zero bytes":
                 File.WriteAllBytes(db, []);
                 break;
-            case "truncated":
-            {
-                // A good save with enough rows for several pages, cut in the middle.
-                using (var store = SqliteStore.Open(_dir.Path))
-                    for (var i = 0; i < 300; i++) store.SetString($"key{i}", new string('名', 100));
-                var bytes = File.ReadAllBytes(db);
-                Assert.True(bytes.Length > 8192);
-                File.WriteAllBytes(db, bytes[..(bytes.Length / 2 + 100)]);
-                break;
-            }
             case "random bytes":
             {
                 var bytes = new byte[10_000];
@@ -76,9 +66,6 @@ public sealed partial class BadFileTests : IDisposable
             case "text file":
                 File.WriteAllText(db, "这不是数据库\n");
                 break;
-            case "damaged key index":
-                DamagedIndex.Make(db, "levelData", ("心", "5"), ("卷子", "3"), ("levelData", "'{\"shi1\":true}'"));
-                break;
             default:
                 throw new ArgumentException(kind);
         }
@@ -106,6 +93,7 @@ public sealed partial class BadFileTests : IDisposable
         var line = Assert.Single(_warnings);
         AssertOneChineseLine(line);
         Assert.Contains(aside, line);
+        Assert.Contains("进度从空白开始", line);
 
         // The new file is a good save: the next open keeps it, says nothing and reads the write.
         using var again = SqliteStore.Open(_dir.Path, _warnings.Add);
