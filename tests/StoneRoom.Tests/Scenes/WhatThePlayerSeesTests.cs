@@ -101,7 +101,11 @@ public class WhatThePlayerSeesTests
             var control = room.CurrentScene!.AllObjects().First(o => o.Name == "huan" + k);
             var r = Rect(control);
             Assert.True(r.Width >= 44 && r.Height >= 44, $"huan{k} is {r.Width} x {r.Height} canvas pixels");
-            Assert.Contains(control.GetWidget<Image>()!.Look!.Shapes.OfType<Shape.Text>(), t => t.Value == "摆上");
+            // The word is written over the room's light, on the control.
+            var word = room.CurrentScene!.AllObjects().First(o => o.Name == "摆上" + k);
+            Assert.Contains(word.GetWidget<Image>()!.Look!.Shapes.OfType<Shape.Text>(), t => t.Value == "摆上");
+            var w = Rect(word);
+            Assert.True(w.Left >= r.Left && w.Right <= r.Right && w.Centre.Y > r.Top && w.Centre.Y < r.Bottom, $"摆上{k} ({w}) is not on huan{k} ({r})");
         }
     }
 

@@ -1,0 +1,31 @@
+using System.Globalization;
+using StoneRoom.Platform;
+
+namespace StoneRoom.Scenes.Behaviours;
+
+/// <summary>Tells the player how long a name may be, so that typing never stops without a word: while one
+/// of <see cref="fields"/> is being edited, how many characters are left in it, or that it is full; else
+/// the limit itself.</summary>
+public sealed class NameRoom : Component
+{
+    /// <summary>The most characters the scenes let a stone's name have.</summary>
+    public const int Limit = 16;
+
+    public InputField[] fields = [];
+    public TextLabel text = null!;
+
+    private (InputField?, int) _said = (null, -1);
+
+    protected internal override void Update()
+    {
+        var editing = Array.Find(fields, f => f.Focused);
+        var typed = editing is null ? 0 : new StringInfo(editing.Text).LengthInTextElements;
+        if (_said == (editing, typed))
+            return;
+        _said = (editing, typed);
+        var limit = (editing ?? fields[0]).CharacterLimit;
+        text.Text = editing is null ? $"名字最多 {limit} 个字"
+            : typed < limit ? $"还能写 {limit - typed} 个字（最多 {limit} 个）"
+            : $"写满了：名字最多 {limit} 个字";
+    }
+}
