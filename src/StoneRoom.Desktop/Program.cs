@@ -44,6 +44,14 @@ public static class Program
                 Console.Error.WriteLine(problem);
                 return code;
             }
+            // A script may name the scene it starts in; --scene, when given, still wins.
+            if (options.Scene is null && ScriptFile.StartScene(script, catalog.Names, out problem) is { } start)
+                first = start;
+            if (problem is not null)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.ScriptFailed;
+            }
         }
 
         var (recorder, cannotRecord) = options.RecordAudio is { } audioPath

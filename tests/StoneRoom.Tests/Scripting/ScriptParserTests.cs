@@ -14,6 +14,7 @@ public class ScriptParserTests
 
     public static TheoryData<string, C> Commands => new()
     {
+        { "scene yi", new C.Scene(1, "scene yi", "yi") },
         { "wait 0.5", new C.Wait(1, "wait 0.5", 0.5) },
         { "frames 3", new C.Frames(1, "frames 3", 3) },
         { "click an3", new C.Click(1, "click an3", "an3") },
@@ -54,6 +55,7 @@ public class ScriptParserTests
     [InlineData("type field", "缺少参数，用法：type 名称 文字")]
     [InlineData("expect-log", "缺少参数，用法：expect-log 文字")]
     [InlineData("quit now", "多余的参数「now」")]
+    [InlineData("scene yi", "scene 只能写在脚本的第一条命令")]
     public void A_line_that_cannot_be_read_is_named_with_its_number_and_text(string bad, string reason)
     {
         var (_, error) = ScriptParser.Parse($"click a\n# note\n{bad}\nquit");
