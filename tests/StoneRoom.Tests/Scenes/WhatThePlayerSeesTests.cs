@@ -35,7 +35,7 @@ public class WhatThePlayerSeesTests
     }
 
     /// <summary>The object's rectangle on the canvas, in canvas pixels.</summary>
-    private static Box Rect(SceneObject obj)
+    internal static Box Rect(SceneObject obj)
     {
         var m = Placement.World(obj);
         var half = obj.Size / 2;
@@ -44,7 +44,7 @@ public class WhatThePlayerSeesTests
         return new(p.Min(v => v.X), p.Min(v => v.Y), p.Max(v => v.X), p.Max(v => v.Y));
     }
 
-    private static bool Overlap(Box a, Box b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+    internal static bool Overlap(Box a, Box b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     private static IEnumerable<string> Words(Scene scene) =>
         scene.AllObjects().SelectMany(o =>

@@ -57,7 +57,7 @@ internal static class RoomHud
     /// depends on what it points to.</summary>
     private static void BuildHint(RoomParts room, TextLabel hearts, TextLabel scrolls)
     {
-        const float width = 440;
+        const float width = 360;
         var b = room.B;
         var hints = room.Hints = room.Add<FirstSteps>();
         var bubble = b.Control(room.Canvas, "FirstSteps.Dismiss", UiArt.HintBubble(width), 0, 0, width, UiArt.HintHeight, false, hints.Dismiss);
@@ -68,10 +68,9 @@ internal static class RoomHud
         hints.plateNames = room.PlateNames[1..];
         hints.hearts = hearts;
         hints.scrolls = scrolls;
-        // Under the lamp; over the showcase's foot, clear of the stone to tap, the plate and its "挂牌".
-        hints.lampAt = new(30, -250);
-        hints.earnAt = new(0, 280);
-        hints.nameAt = new(0, 280);
+        // Each over the showcase's foot, where it hides no control: not the lamp, the stone to tap, "挂牌" or
+        // "关柜门".
+        hints.lampAt = hints.earnAt = hints.nameAt = new(-80, 288);
     }
 
     public static void BuildNotices(RoomParts room)
