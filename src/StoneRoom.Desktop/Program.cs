@@ -79,7 +79,7 @@ public static class Program
             host.Open(first);
             store.WaitUntilOpen();
             notices.ShowIn(host);
-            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop) { Recorder = recorder };
+            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop) { Recorder = recorder, DataFolder = DataFolder.Resolve(options.DataDir) };
             if (options.Headless)
                 return HeadlessLoop.Run(run);
 
