@@ -19,7 +19,7 @@ public sealed class NameRoom : Component
     protected internal override void Update()
     {
         var editing = Array.Find(fields, f => f.Focused);
-        var typed = editing is null ? 0 : new StringInfo(editing.Text).LengthInTextElements;
+        var typed = editing is null ? 0 : Characters(editing.Text);
         if (_said == (editing, typed))
             return;
         _said = (editing, typed);
@@ -27,5 +27,15 @@ public sealed class NameRoom : Component
         text.Text = editing is null ? $"名字最多 {limit} 个字"
             : typed < limit ? $"还能写 {limit - typed} 个字（最多 {limit} 个）"
             : $"写满了：名字最多 {limit} 个字";
+    }
+
+    /// <summary>The characters (text elements, as the field's limit counts them) of <paramref name="text"/>,
+    /// counted without allocating: this runs every frame while a name is typed.</summary>
+    private static int Characters(string text)
+    {
+        var count = 0;
+        for (var rest = text.AsSpan(); !rest.IsEmpty; count++)
+            rest = rest[StringInfo.GetNextTextElementLength(rest)..];
+        return count;
     }
 }
