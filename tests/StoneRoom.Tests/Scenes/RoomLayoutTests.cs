@@ -23,19 +23,7 @@ public class RoomLayoutTests
         record.Save(store);
         store.SetInt("心", hearts);
         store.SetInt("卷子", scrolls);
-        var host = new GameHost(GameScenes.Catalog(), store, new Random(1));
-        host.Open(SceneNames.Room);
-        new ManualClock(host).Advance(0.1);
-        return (host, new InputRouter(() => host.CurrentScene));
-    }
-
-    private static SceneObject Shown(GameHost host, string name) =>
-        host.FindShownObject(name) ?? throw new InvalidOperationException($"'{name}' is not shown");
-
-    private static void Click(GameHost host, InputRouter input, string name)
-    {
-        input.Click(Shown(host, name));
-        host.Frame(1f / 60);
+        return Open(SceneNames.Room, store);
     }
 
     /// <summary>The controls shown under <paramref name="root"/>, itself left out.</summary>

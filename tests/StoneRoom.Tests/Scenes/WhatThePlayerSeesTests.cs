@@ -17,7 +17,7 @@ public class WhatThePlayerSeesTests
 
     public WhatThePlayerSeesTests() => GlobalData.ForgetLiveRecord();
 
-    private static (GameHost Host, InputRouter Input) Open(string scene, MemoryStore? store = null, double seconds = 0.1)
+    internal static (GameHost Host, InputRouter Input) Open(string scene, MemoryStore? store = null, double seconds = 0.1)
     {
         var host = new GameHost(GameScenes.Catalog(), store ?? new MemoryStore(), new Random(1));
         host.Open(scene);
@@ -25,10 +25,10 @@ public class WhatThePlayerSeesTests
         return (host, new InputRouter(() => host.CurrentScene));
     }
 
-    private static SceneObject Shown(GameHost host, string name) =>
+    internal static SceneObject Shown(GameHost host, string name) =>
         host.FindShownObject(name) ?? throw new InvalidOperationException($"'{name}' is not shown");
 
-    private static void Click(GameHost host, InputRouter input, string name)
+    internal static void Click(GameHost host, InputRouter input, string name)
     {
         input.Click(Shown(host, name));
         host.Frame(1f / 60);
