@@ -73,10 +73,11 @@ public static class ScriptParser
                 if (arg.Length == 0 || text.Length == 0) return Missing("type 名称 文字");
                 return Ok(new ScriptCommand.Type(line, source, arg, text));
             case "expect-text":
-                // An empty text is allowed: it expects the label or field to be empty.
+                // An empty text is allowed: it expects the label or field to be empty. A label of more than
+                // one line is written on one, each break as \n.
                 arg = FirstWord(rest, out text);
                 if (arg.Length == 0) return Missing("expect-text 名称 文字");
-                return Ok(new ScriptCommand.ExpectText(line, source, arg, text));
+                return Ok(new ScriptCommand.ExpectText(line, source, arg, text.Replace("\\n", "\n", StringComparison.Ordinal)));
             case "expect-log":
                 if (rest.Length == 0) return Missing("expect-log 文字");
                 return Ok(new ScriptCommand.ExpectLog(line, source, rest));

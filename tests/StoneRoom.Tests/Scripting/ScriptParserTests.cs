@@ -24,6 +24,7 @@ public class ScriptParserTests
         { "expect-hidden an3", new C.ExpectHidden(1, "expect-hidden an3", "an3") },
         { "expect-text Text1 它叫 小石头", new C.ExpectText(1, "expect-text Text1 它叫 小石头", "Text1", "它叫 小石头") },
         { "expect-text Text1", new C.ExpectText(1, "expect-text Text1", "Text1", "") },
+        { @"expect-text 提示文字 一行，\n两行", new C.ExpectText(1, @"expect-text 提示文字 一行，\n两行", "提示文字", "一行，\n两行") },
         { "expect-scene yi", new C.ExpectScene(1, "expect-scene yi", "yi") },
         { "expect-log 当前数量：5", new C.ExpectLog(1, "expect-log 当前数量：5", "当前数量：5") },
         { "shot out/a b.png", new C.Shot(1, "shot out/a b.png", "out/a b.png") },

@@ -130,7 +130,7 @@ public static class UiArt
         : Badge("shibai-juan", "卷子不够哦…", Palette.Failure, happy: false);
 
     /// <summary>How tall a hint bubble is: two lines of hint and its "知道了" below them.</summary>
-    public const float HintHeight = 124;
+    public const float HintHeight = 116;
 
     /// <summary>A speech bubble for a hint (<paramref name="width"/> x <see cref="HintHeight"/>): room for two
     /// lines of text and "知道了" in its lower corner.</summary>
