@@ -92,7 +92,7 @@ public static class PropArt
         return new Sketch()
             .Rect(0, 5, w, h, h / 2, Palette.Shadow)
             .Rect(0, 0, w, h, h / 2, Palette.Deep(colour, 0.3f))
-            .Rect(0, -2, w - 8, h - 8, h / 2 - 4, Palette.Lit(Palette.Soft(colour, 0.3f)))
+            .Rect(0, -2, w - 8, h - 8, h / 2 - 4, Palette.Lit(Palette.Soft(colour, 0.45f)))
             .Label(0, 0, word, ShelfWordSize, Palette.Text);
     }
 }
