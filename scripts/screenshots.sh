@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Draws each scene with the game itself and keeps the pictures under docs/images/ for the README.
+# Draws each scene with the game itself and keeps the pictures under docs/images/ for the README. Each
+# picture is a new game on a save folder of its own; the room's are the last frames of scripts/room-*.play.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source ./scripts/require.sh
@@ -9,19 +10,20 @@ game=(dotnet src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll --s
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 
-shot() { # scene, frames before the picture
-    rm -rf "$data"/*
-    run_with_display "${game[@]}" --data-dir "$data" --scene "$1" --frames "$2" --screenshot "docs/images/$1.png" >/dev/null
+shot() { # picture, then the game's own arguments
+    local picture=$1
+    shift
+    rm -rf "${data:?}"/*
+    run_with_display "${game[@]}" --data-dir "$data" --screenshot "docs/images/$picture.png" "$@" >/dev/null
 }
-shot tiaotiao 75
-shot fengmian 30
-shot juqing 800
-shot qianzi 30
-rm -rf "$data"/*
-run_with_display "${game[@]}" --data-dir "$data" --scene yi --play scripts/room-tour.play >/dev/null
-# A few more states of the room, each from a new game.
-for tour in room-first-visit room-two-stones; do
-    rm -rf "$data"/*
-    run_with_display "${game[@]}" --data-dir "$data" --scene yi --play "scripts/$tour.play" >/dev/null
-done
+shot tiaotiao --scene tiaotiao --frames 75
+shot fengmian --scene fengmian --frames 30
+shot juqing --scene juqing --frames 800
+shot qianzi --scene qianzi --frames 30
+shot yi --play scripts/room-tour.play
+shot yi-first --play scripts/room-first-visit.play
+shot yi-two --play scripts/room-two-stones.play
+shot yi-ask --play scripts/room-asking.play
+shot yi-wearing --play scripts/room-wearing.play
+shot yi-naming --play scripts/room-naming.play
 echo "docs/images/ 已更新。"

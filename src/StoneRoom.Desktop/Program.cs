@@ -44,6 +44,14 @@ public static class Program
                 Console.Error.WriteLine(problem);
                 return code;
             }
+            // A script may name the scene it starts in; --scene, when given, still wins.
+            if (options.Scene is null && ScriptFile.StartScene(script, catalog.Names, out problem) is { } start)
+                first = start;
+            if (problem is not null)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.ScriptFailed;
+            }
         }
 
         var (recorder, cannotRecord) = options.RecordAudio is { } audioPath
@@ -71,7 +79,7 @@ public static class Program
             host.Open(first);
             store.WaitUntilOpen();
             notices.ShowIn(host);
-            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop) { Recorder = recorder };
+            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop) { Recorder = recorder, DataFolder = DataFolder.Resolve(options.DataDir) };
             if (options.Headless)
                 return HeadlessLoop.Run(run);
 

@@ -96,7 +96,7 @@ internal static class ReferenceDrawing
             if (widgets.FieldBox(field, obj) is { } box)
                 painter.Paint(box, tint);
             var shown = field.Text.Length > 0 ? field.Text : field.Placeholder;
-            var colour = field.Text.Length > 0 ? Rgba.Ink : Rgba.Ink.WithAlpha(110);
+            var colour = field.Text.Length > 0 ? Rgba.Ink : WidgetPainter.Placeholder;
             text.DrawLine(shown, new Vector2(-obj.Size.X / 2 + 10, -field.FontSize / 2), field.FontSize, tint.Apply(colour));
         }
         foreach (var child in obj.Children)

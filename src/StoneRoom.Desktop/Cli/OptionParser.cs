@@ -21,9 +21,9 @@ public static class OptionParser
           --record-audio 文件   把这次运行放出的全部声音按游戏时钟混成 16 位 WAV 文件（无窗口时也可用）
           --stats               退出时打印帧数、每秒帧数、帧间隔（中位数、95%、最长）和每帧的 CPU 时间（窗口模式）
           --help                显示这份说明
-        脚本每行一条命令，# 之后是注释：
+        脚本每行一条命令，# 之后是注释；第一条可以是 scene 名称，脚本就从这个场景开始：
           wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
-          expect-shown 名称 | expect-hidden 名称 | expect-text 名称 文字 | expect-scene 名称
+          expect-shown 名称 | expect-hidden 名称 | expect-text 名称 文字（换行写作 \n）| expect-scene 名称
           expect-log 文字 | shot 文件（仅窗口模式）| quit
         退出码：0 正常结束（也包括关窗口、Ctrl+C、SIGTERM、SIGHUP）；1 脚本失败；2 参数有误；3 无法打开窗口；
           4 存档文件夹无法使用；5 截图写不进去；

@@ -9,6 +9,18 @@ internal static class ScriptFile
     /// <summary>Far more than any script needs; a file larger than this is not one.</summary>
     public const long MaxBytes = 1024 * 1024;
 
+    /// <summary>The scene <paramref name="script"/> names as its start, if any; <paramref name="problem"/> says
+    /// so when there is no such scene.</summary>
+    public static string? StartScene(IReadOnlyList<ScriptCommand> script, IReadOnlyCollection<string> scenes, out string? problem)
+    {
+        problem = null;
+        if (ScriptParser.StartScene(script) is not { } scene || scenes.Contains(scene))
+            return ScriptParser.StartScene(script);
+        var failure = new ScriptFailure(script[0].Line, script[0].Source, $"没有名为「{ScriptQuote.Of(scene)}」的场景；可用的场景：{string.Join("、", scenes)}");
+        problem = $"脚本有误：{failure}";
+        return null;
+    }
+
     /// <summary>The script's commands, or the one-line message and exit code for why it cannot be used.</summary>
     public static (IReadOnlyList<ScriptCommand>? Commands, string? Problem, int Code) Read(string path)
     {

@@ -18,6 +18,9 @@ internal sealed class WidgetPainter(TextPainter text)
     private static readonly Rgba FieldBackground = new(255, 252, 246, 215);
     private static readonly Rgba FieldBorder = new(214, 190, 170);
 
+    /// <summary>An empty field's placeholder: fainter than typed text, yet as readable as any other text.</summary>
+    public static readonly Rgba Placeholder = Rgba.Ink.WithAlpha(235);
+
     private readonly ConditionalWeakTable<Widget, TextRun> _runs = new();
     private readonly Dictionary<(Vector2 Size, bool Focused), Look> _fieldBoxes = [];
 
@@ -83,7 +86,7 @@ internal sealed class WidgetPainter(TextPainter text)
         var size = obj.Size;
         var half = size / 2;
         var run = FieldRun(field);
-        var color = field.Text.Length > 0 ? Rgba.Ink : Rgba.Ink.WithAlpha(110);
+        var color = field.Text.Length > 0 ? Rgba.Ink : Placeholder;
         var room = size.X - 2 * FieldPadding;
         var x = -half.X + FieldPadding - MathF.Max(0, run.Width - room);
 

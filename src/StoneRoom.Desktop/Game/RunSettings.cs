@@ -14,6 +14,9 @@ internal sealed record RunSettings(
     long? FrameLimit,
     StopSignal Stop)
 {
+    /// <summary>The data folder, where the window keeps its size and place; null to keep nothing.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>Records the sound of the run when asked to, or null.</summary>
     public AudioRecorder? Recorder { get; init; }
 

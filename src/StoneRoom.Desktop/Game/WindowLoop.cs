@@ -29,6 +29,7 @@ internal static class WindowLoop
             host.Shutdown();
             return ExitCodes.NoWindow;
         }
+        var placement = WindowSettings.Restore(window, run.DataFolder);
         var fonts = findFonts.GetAwaiter().GetResult();
         if (!fonts.DrawsChinese)
             Console.Error.WriteLine(FontFinder.NoChineseFontHint);
@@ -127,6 +128,7 @@ internal static class WindowLoop
             Frame();
             frameStats?.Shown(drawingTicks, drawingBytes, steady, kept);
         }
+        placement.Keep();
         RunSettings.Conclude(runner, Interrupted(), frames >= frameLimit, run.FrameLimit);
         var shotProblem = screenshot is null ? null : Shoot(screenshot);
         if (shotProblem is not null)

@@ -3,6 +3,8 @@ namespace StoneRoom.Engine.Scripting;
 /// <summary>One line of an input script, with where it came from so a failure can point at it.</summary>
 public abstract record ScriptCommand(int Line, string Source)
 {
+    /// <summary>The scene the script starts in: its first command, which the program opens before playing it.</summary>
+    public sealed record Scene(int Line, string Source, string Name) : ScriptCommand(Line, Source);
     public sealed record Wait(int Line, string Source, double Seconds) : ScriptCommand(Line, Source);
     public sealed record Frames(int Line, string Source, long Count) : ScriptCommand(Line, Source);
     public sealed record Click(int Line, string Source, string Name) : ScriptCommand(Line, Source);

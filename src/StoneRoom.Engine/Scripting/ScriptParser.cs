@@ -11,7 +11,7 @@ public static class ScriptParser
     /// <summary>What each command takes, for messages and the help text.</summary>
     public static IReadOnlyList<string> Usage { get; } =
     [
-        "wait 秒数", "frames 帧数", "click 名称", "type 名称 文字", "end 名称",
+        "scene 名称", "wait 秒数", "frames 帧数", "click 名称", "type 名称 文字", "end 名称",
         "expect-shown 名称", "expect-hidden 名称", "expect-text 名称 文字", "expect-scene 名称",
         "expect-log 文字", "shot 文件", "quit",
     ];
@@ -27,6 +27,9 @@ public static class ScriptParser
             if (source.Length == 0)
                 continue;
             var (command, reason) = ParseLine(i + 1, source);
+            // The scene a script starts in is said before anything happens in it.
+            if (command is ScriptCommand.Scene && commands.Count > 0)
+                (command, reason) = (null, "scene 只能写在脚本的第一条命令");
             if (command is null)
                 return (commands, new ScriptFailure(i + 1, source, reason!));
             commands.Add(command);
@@ -53,11 +56,12 @@ public static class ScriptParser
                 if (!long.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
                     return Error($"「{Q(arg)}」不是帧数");
                 return Ok(new ScriptCommand.Frames(line, source, count));
-            case "click" or "end" or "expect-shown" or "expect-hidden" or "expect-scene":
+            case "scene" or "click" or "end" or "expect-shown" or "expect-hidden" or "expect-scene":
                 if (rest.Length == 0) return Missing($"{verb} 名称");
                 if (!OneWord(rest, out arg)) return Error($"多余的参数「{Q(rest[arg.Length..].Trim())}」");
                 return Ok(verb switch
                 {
+                    "scene" => new ScriptCommand.Scene(line, source, arg),
                     "click" => new ScriptCommand.Click(line, source, arg),
                     "end" => new ScriptCommand.End(line, source, arg),
                     "expect-shown" => new ScriptCommand.ExpectShown(line, source, arg),
@@ -69,10 +73,11 @@ public static class ScriptParser
                 if (arg.Length == 0 || text.Length == 0) return Missing("type 名称 文字");
                 return Ok(new ScriptCommand.Type(line, source, arg, text));
             case "expect-text":
-                // An empty text is allowed: it expects the label or field to be empty.
+                // An empty text is allowed: it expects the label or field to be empty. A label of more than
+                // one line is written on one, each break as \n.
                 arg = FirstWord(rest, out text);
                 if (arg.Length == 0) return Missing("expect-text 名称 文字");
-                return Ok(new ScriptCommand.ExpectText(line, source, arg, text));
+                return Ok(new ScriptCommand.ExpectText(line, source, arg, text.Replace("\\n", "\n", StringComparison.Ordinal)));
             case "expect-log":
                 if (rest.Length == 0) return Missing("expect-log 文字");
                 return Ok(new ScriptCommand.ExpectLog(line, source, rest));
@@ -86,6 +91,10 @@ public static class ScriptParser
                 return Error($"未知命令「{Q(verb)}」，可用的命令：{string.Join("、", Usage)}");
         }
     }
+
+    /// <summary>The scene <paramref name="commands"/> start in, when their first command names one.</summary>
+    public static string? StartScene(IReadOnlyList<ScriptCommand> commands) =>
+        commands is [ScriptCommand.Scene scene, ..] ? scene.Name : null;
 
     private static (ScriptCommand?, string?) Ok(ScriptCommand command) => (command, null);
     private static (ScriptCommand?, string?) Error(string reason) => (null, reason);

@@ -98,6 +98,9 @@ public sealed class ScriptRunner(
     /// <summary>Runs one command; the reason it failed, or null.</summary>
     private string? Run(ScriptCommand command) => command switch
     {
+        ScriptCommand.Scene s => host.CurrentScene?.Name == s.Name
+            ? null
+            : $"脚本从场景「{Q(s.Name)}」开始，当前场景却是「{host.CurrentScene?.Name}」",
         ScriptCommand.Wait w => Do(() => _resumeAt = host.Time + w.Seconds),
         ScriptCommand.Frames f => Do(() => _resumeFrame = host.FrameCount + f.Count),
         ScriptCommand.Click c => WithShown(c.Name, obj => obj.GetWidget<Button>() is null

@@ -29,9 +29,9 @@ internal static class CoverScene
         // One music control at a time, the one that applies, with a word on how the music is now.
         var musicShown = flow.AddComponent<MusicButtons>();
         musicShown.bgm = music.bgm;
-        musicShown.stop = b.Control(b.Canvas, "TingYinyue.StopBGM", UiArt.ButtonPlate(110, 44, Palette.Paper, "关掉音乐"), -200, -440, 110, 44, true, music.StopBGM).Object;
-        musicShown.start = b.Control(b.Canvas, "TingYinyue.KAIBGM", UiArt.ButtonPlate(110, 44, Palette.Paper, "打开音乐"), -200, -440, 110, 44, false, music.KAIBGM).Object;
-        musicShown.state = b.Label(b.Canvas, "音乐状态", "", -200, -398, 130, 28, fontSize: 18, color: Palette.WoodDark);
+        musicShown.stop = b.Control(b.Canvas, "TingYinyue.StopBGM", UiArt.ButtonPlate(132, 48, Palette.Paper, "关掉音乐"), -190, -436, 132, 48, true, music.StopBGM).Object;
+        musicShown.start = b.Control(b.Canvas, "TingYinyue.KAIBGM", UiArt.ButtonPlate(132, 48, Palette.Paper, "打开音乐"), -190, -436, 132, 48, false, music.KAIBGM).Object;
+        musicShown.state = b.Label(b.Canvas, "音乐状态", "", -190, -386, 150, 34, fontSize: UiArt.SmallestText);
         return b.Scene;
     }
 }

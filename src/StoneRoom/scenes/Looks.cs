@@ -15,7 +15,7 @@ internal static class Looks
             .Rect(0, 4, w, h, radius, colour.Mix(Rgba.Ink, 0.25f).WithAlpha(90))
             .Rect(0, 0, w, h, radius, Paint.Gradient(colour.Mix(Rgba.White, 0.25f), colour));
         if (text != "")
-            sk.Label(0, 0, text, fontSize, Rgba.Ink);
+            sk.Label(0, 0, text, fontSize, Palette.Text);
         return sk.Done($"plate-{w}x{h}-{colour}-{text}");
     }
 

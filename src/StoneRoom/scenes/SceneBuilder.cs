@@ -41,7 +41,7 @@ public sealed class SceneBuilder
         float fontSize = 28, TextAlign align = TextAlign.Center, Rgba? color = null, bool shown = true) =>
         Node(parent, name, x, y, width, height, shown).AddWidget(new TextLabel(text)
         {
-            FontSize = fontSize, Align = align, Color = color ?? Rgba.Ink,
+            FontSize = fontSize, Align = align, Color = color ?? Art.Palette.Text,
         });
 
     /// <summary>A text input field on a picture.</summary>

@@ -27,7 +27,7 @@ internal static class SignatureScene
         // The signature is written on the line where it was typed; once signed the field steps aside, and
         // tapping the signature brings it back to sign again.
         var signature = b.Node(paper, "签名处", line.X, line.Y, 320, 50);
-        sign.qian = b.Label(signature, "qian", "", 0, 0, 320, 50, fontSize: 34, color: Palette.WoodDark);
+        sign.qian = b.Label(signature, "qian", "", 0, 0, 320, 50, fontSize: 34, color: Palette.Deep(Palette.WoodDark, 0.4f));
         var resign = page.AddComponent<PanelSwitch>();
         signature.AddWidget(new Button()).Bind(resign.Open);
         sign.bei = b.Field(paper, "bei", Looks.Field(320, 50), "在这里签名", line.X, line.Y, 320, 50, characterLimit: 24);
@@ -36,23 +36,26 @@ internal static class SignatureScene
 
         // What stone 1 was called when the page opened; on a first visit, a word that it has no name yet.
         var before = b.Node(c, "上次", 0, 222);
-        b.Label(before, "上次提示", "进来时一号石头叫：", -60, 0, 240, 36, fontSize: 22, align: TextAlign.Right);
-        var nameText = b.Label(before, "nameText", "", 130, 0, 140, 36, fontSize: 22, align: TextAlign.Left);
+        b.Label(before, "上次提示", "进来时一号石头叫：", -60, 0, 240, 36, fontSize: UiArt.SmallestText, align: TextAlign.Right);
+        var nameText = b.Label(before, "nameText", "", 130, 0, 140, 36, fontSize: UiArt.SmallestText, align: TextAlign.Left);
         page.AddComponent<xie>().nameText = nameText;
-        var firstVisit = b.Label(c, "还没有名字", "一号石头还没有名字，在下面给它取一个吧", 0, 222, 440, 36, fontSize: 22, shown: false);
+        var firstVisit = b.Label(c, "还没有名字", "一号石头还没有名字，在下面取一个吧", 0, 222, 460, 36, fontSize: UiArt.SmallestText, shown: false);
         var row = page.AddComponent<ShownWhenText>();
         row.label = nameText;
         row.row = before;
         row.otherwise = firstVisit.Object;
         NameRow(b, "一号石头叫", 272);
-        page.AddComponent<cun0>().nameInputField1 =
-            b.Field(c, "cun0.nameInputField1", Looks.Field(300, 48), "给一号石头取个名字", 60, 272, 300, 48, characterLimit: 16, fontSize: 24);
+        var first = page.AddComponent<cun0>().nameInputField1 =
+            b.Field(c, "cun0.nameInputField1", Looks.Field(300, 48), "给一号石头取个名字", 60, 272, 300, 48, characterLimit: NameRoom.Limit, fontSize: 26);
         NameRow(b, "二号石头叫", 330);
-        page.AddComponent<cun2>().nameInputField2 =
-            b.Field(c, "cun2.nameInputField2", Looks.Field(300, 48), "给二号石头取个名字", 60, 330, 300, 48, characterLimit: 16, fontSize: 24);
+        var second = page.AddComponent<cun2>().nameInputField2 =
+            b.Field(c, "cun2.nameInputField2", Looks.Field(300, 48), "给二号石头取个名字", 60, 330, 300, 48, characterLimit: NameRoom.Limit, fontSize: 26);
+        var nameRoom = page.AddComponent<NameRoom>();
+        nameRoom.fields = [first, second];
+        nameRoom.text = b.Label(c, "名字长度", "", 40, 378, 360, 34, fontSize: UiArt.SmallestText);
         // The one English label reads as the paper's small print, in its lower corner.
-        page.AddComponent<qu0>().displayText = b.Label(paper, "displayText", "", -30, 262, 300, 22, fontSize: 14,
-            align: TextAlign.Left, color: Palette.Deep(Palette.Paper, 0.4f));
+        page.AddComponent<qu0>().displayText = b.Label(paper, "displayText", "", -30, 254, 300, 30, fontSize: UiArt.SmallestText,
+            align: TextAlign.Left, color: Palette.Deep(Palette.WoodDark, 0.7f));
 
         page.AddComponent<tiaozhuanhui>().button =
             b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(170, 60, Palette.Mint, "回小屋"), -110, 436, 170, 60);
@@ -71,5 +74,5 @@ internal static class SignatureScene
     }
 
     private static void NameRow(SceneBuilder b, string text, float y) =>
-        b.Label(b.Canvas, text, text + "：", -170, y, 130, 40, fontSize: 22, align: TextAlign.Right);
+        b.Label(b.Canvas, text, text + "：", -180, y, 160, 40, fontSize: UiArt.SmallestText, align: TextAlign.Right);
 }

@@ -66,7 +66,9 @@ internal static class StoryScene
         curtain.heimu = b.Picture(c, "heimu", FurnitureArt.Curtain(), 0, 0, 540, 960, shown: false).Object;
         curtain.heimu.AddWidget(new AnimationPlayer { PlayOnLoad = Motions.CurtainFade, PlayOnCopy = Motions.CurtainFall })
             .AddClip(Motions.FadingCurtain()).AddClip(Motions.FallingCurtain());
-        b.Label(curtain.heimu, "欢迎", "欢迎来到石头小屋", 0, 0, 460, 80, fontSize: 40, color: Palette.Paper);
+        // The welcome hangs on a paper banner, dark on light, which reads on the velvet.
+        var banner = b.Picture(curtain.heimu, "欢迎牌", UiArt.ButtonPlate(460, 90, Palette.Paper), 0, 0, 460, 90).Object;
+        b.Label(banner, "欢迎", "欢迎来到石头小屋", 0, 0, 440, 80, fontSize: 40);
         return b.Scene;
     }
 

@@ -15,7 +15,7 @@ public class SceneArtTests
         var under = shapes.TakeWhile(s => s != word).OfType<Shape.RoundedRect>()
             .Last(r => word.X >= r.X && word.X <= r.X + r.Width && word.Y >= r.Y && word.Y <= r.Y + r.Height);
         foreach (var ground in new[] { under.Fill.Top, under.Fill.Bottom })
-            Assert.True(Contrast(word.Color, ground) >= 3, $"欢迎 stands out only {Contrast(word.Color, ground):0.0}:1 from the mat");
+            Assert.True(Contrast(word.Color, ground) >= 4.5, $"欢迎 stands out only {Contrast(word.Color, ground):0.0}:1 from the mat");
     }
 
     [Fact]

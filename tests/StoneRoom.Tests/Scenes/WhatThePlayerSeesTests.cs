@@ -17,7 +17,7 @@ public class WhatThePlayerSeesTests
 
     public WhatThePlayerSeesTests() => GlobalData.ForgetLiveRecord();
 
-    private static (GameHost Host, InputRouter Input) Open(string scene, MemoryStore? store = null, double seconds = 0.1)
+    internal static (GameHost Host, InputRouter Input) Open(string scene, MemoryStore? store = null, double seconds = 0.1)
     {
         var host = new GameHost(GameScenes.Catalog(), store ?? new MemoryStore(), new Random(1));
         host.Open(scene);
@@ -25,17 +25,17 @@ public class WhatThePlayerSeesTests
         return (host, new InputRouter(() => host.CurrentScene));
     }
 
-    private static SceneObject Shown(GameHost host, string name) =>
+    internal static SceneObject Shown(GameHost host, string name) =>
         host.FindShownObject(name) ?? throw new InvalidOperationException($"'{name}' is not shown");
 
-    private static void Click(GameHost host, InputRouter input, string name)
+    internal static void Click(GameHost host, InputRouter input, string name)
     {
         input.Click(Shown(host, name));
         host.Frame(1f / 60);
     }
 
     /// <summary>The object's rectangle on the canvas, in canvas pixels.</summary>
-    private static Box Rect(SceneObject obj)
+    internal static Box Rect(SceneObject obj)
     {
         var m = Placement.World(obj);
         var half = obj.Size / 2;
@@ -44,7 +44,7 @@ public class WhatThePlayerSeesTests
         return new(p.Min(v => v.X), p.Min(v => v.Y), p.Max(v => v.X), p.Max(v => v.Y));
     }
 
-    private static bool Overlap(Box a, Box b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+    internal static bool Overlap(Box a, Box b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     private static IEnumerable<string> Words(Scene scene) =>
         scene.AllObjects().SelectMany(o =>
@@ -101,7 +101,11 @@ public class WhatThePlayerSeesTests
             var control = room.CurrentScene!.AllObjects().First(o => o.Name == "huan" + k);
             var r = Rect(control);
             Assert.True(r.Width >= 44 && r.Height >= 44, $"huan{k} is {r.Width} x {r.Height} canvas pixels");
-            Assert.Contains(control.GetWidget<Image>()!.Look!.Shapes.OfType<Shape.Text>(), t => t.Value == "摆上");
+            // The word is written over the room's light, on the control.
+            var word = room.CurrentScene!.AllObjects().First(o => o.Name == "摆上" + k);
+            Assert.Contains(word.GetWidget<Image>()!.Look!.Shapes.OfType<Shape.Text>(), t => t.Value == "摆上");
+            var w = Rect(word);
+            Assert.True(w.Left >= r.Left && w.Right <= r.Right && w.Centre.Y > r.Top && w.Centre.Y < r.Bottom, $"摆上{k} ({w}) is not on huan{k} ({r})");
         }
     }
 

@@ -14,6 +14,7 @@ public class ScriptParserTests
 
     public static TheoryData<string, C> Commands => new()
     {
+        { "scene yi", new C.Scene(1, "scene yi", "yi") },
         { "wait 0.5", new C.Wait(1, "wait 0.5", 0.5) },
         { "frames 3", new C.Frames(1, "frames 3", 3) },
         { "click an3", new C.Click(1, "click an3", "an3") },
@@ -23,6 +24,7 @@ public class ScriptParserTests
         { "expect-hidden an3", new C.ExpectHidden(1, "expect-hidden an3", "an3") },
         { "expect-text Text1 它叫 小石头", new C.ExpectText(1, "expect-text Text1 它叫 小石头", "Text1", "它叫 小石头") },
         { "expect-text Text1", new C.ExpectText(1, "expect-text Text1", "Text1", "") },
+        { @"expect-text 提示文字 一行，\n两行", new C.ExpectText(1, @"expect-text 提示文字 一行，\n两行", "提示文字", "一行，\n两行") },
         { "expect-scene yi", new C.ExpectScene(1, "expect-scene yi", "yi") },
         { "expect-log 当前数量：5", new C.ExpectLog(1, "expect-log 当前数量：5", "当前数量：5") },
         { "shot out/a b.png", new C.Shot(1, "shot out/a b.png", "out/a b.png") },
@@ -54,6 +56,7 @@ public class ScriptParserTests
     [InlineData("type field", "缺少参数，用法：type 名称 文字")]
     [InlineData("expect-log", "缺少参数，用法：expect-log 文字")]
     [InlineData("quit now", "多余的参数「now」")]
+    [InlineData("scene yi", "scene 只能写在脚本的第一条命令")]
     public void A_line_that_cannot_be_read_is_named_with_its_number_and_text(string bad, string reason)
     {
         var (_, error) = ScriptParser.Parse($"click a\n# note\n{bad}\nquit");

@@ -158,6 +158,15 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_script_that_names_another_scene_than_the_one_open_fails_on_its_first_line()
+    {
+        Assert.Null(Run("scene room\nclick tap").Runner.Failure);
+        var (_, runner) = Run("scene hall\nclick tap");
+        Assert.Equal(new ScriptFailure(1, "scene hall", "脚本从场景「hall」开始，当前场景却是「room」"), runner.Failure);
+        Assert.Equal("0", _room.count.Text);
+    }
+
+    [Fact]
     public void A_click_that_loads_a_scene_takes_effect_after_the_next_frame()
     {
         var (_, runner) = Run("click door\nframes 1\nexpect-scene hall");

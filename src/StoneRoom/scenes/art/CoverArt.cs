@@ -69,14 +69,14 @@ public static class CoverArt
         var sk = new Sketch();
         sk.Rect(6, 10, 440, 560, 20, Palette.Shadow);
         sk.Rect(0, 0, 440, 560, 20, Palette.Deep(Palette.Paper, 0.2f)).Rect(0, -2, 432, 552, 17, Palette.Lit(Palette.Paper, 0.08f));
-        sk.Label(0, -220, "石头领养书", 32, Palette.Deep(Palette.Coral, 0.3f));
+        sk.Label(0, -220, "石头领养书", 32, Palette.Deep(Palette.Coral, 0.7f));
         string[] lines = ["我会好好照顾", "这些小石头，", "给它们起名字，", "陪它们玩。"];
         for (var i = 0; i < lines.Length; i++)
         {
-            sk.Label(0, -150 + i * 48, lines[i], 24, Palette.Ink);
+            sk.Label(0, -150 + i * 48, lines[i], 26, Palette.Text);
             sk.Line(-170, -130 + i * 48, 170, -130 + i * 48, 1.5f, Palette.Deep(Palette.Paper, 0.2f));
         }
-        sk.Label(-150, SignatureLine.Y - 34, "签名：", 22, Palette.Deep(Palette.Paper, 0.6f));
+        sk.Label(-144, SignatureLine.Y - 38, "签名：", UiArt.ButtonText, Palette.Text);
         // Nineteen dashes, as wide as the field that lies over them and no wider.
         for (var i = 0; i < 19; i++)
             sk.Line(-148 + i * 16, SignatureLine.Y + 22, -139 + i * 16, SignatureLine.Y + 22, 2, Palette.Deep(Palette.Paper, 0.45f));
@@ -92,7 +92,7 @@ public static class CoverArt
         // A white rim around deep letters keeps the name readable on any sky.
         foreach (var (dx, dy) in (ReadOnlySpan<(float, float)>)[(-3, 0), (3, 0), (0, -3), (0, 3), (2, 5)])
             sk.Label(dx, y + dy, "石头小屋", size, Palette.Paper);
-        sk.Label(0, y, "石头小屋", size, Palette.Deep(Palette.Coral, 0.35f));
+        sk.Label(0, y, "石头小屋", size, Palette.Deep(Palette.Coral, 0.75f));
         sk.Star(-size * 2.3f, y - size * 0.4f, 12, Palette.Butter).Star(size * 2.3f, y + size * 0.2f, 9, Palette.Butter);
     }
 

@@ -9,6 +9,10 @@ namespace StoneRoom.Scenes.Art;
 public static class Palette
 {
     public static readonly Rgba Ink = Rgba.Ink;
+
+    /// <summary>What words are written in: a deep warm brown, darker than <see cref="Ink"/>, so that a line stays
+    /// crisp against every pastel even where a small window smooths its strokes away.</summary>
+    public static readonly Rgba Text = Rgba.Hex(0x33241E);
     public static readonly Rgba Paper = Rgba.Hex(0xFFF8EE);
     public static readonly Rgba Cream = Rgba.Hex(0xFBEFD9);
     public static readonly Rgba Shadow = Rgba.Hex(0x4A3A34, 46);

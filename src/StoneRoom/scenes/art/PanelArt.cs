@@ -9,7 +9,25 @@ namespace StoneRoom.Scenes.Art;
 /// </summary>
 public static class PanelArt
 {
-    public const float ShopWidth = 480, ShopHeight = 640;
+    public const float ShopWidth = 480, ShopHeight = 720;
+
+    /// <summary>Where the big panels (the shops, the little tasks) stand, from the canvas's centre: between the
+    /// purses along the top and the plate under the showcase.</summary>
+    public const float PanelY = -30;
+
+    /// <summary>The strip along a panel's lower edge that holds its buttons (关闭 and the like).</summary>
+    public const float FooterHeight = 80;
+
+    /// <summary>Where the buttons of a panel <paramref name="height"/> tall go, from its centre: in its footer,
+    /// clear of its lower edge.</summary>
+    public static float FooterY(float height) => height / 2 - FooterHeight / 2;
+
+    /// <summary>Where a shop's notices (bought, too few) appear, from the canvas's centre: over the shop's
+    /// name, so that they cover none of its buttons.</summary>
+    public const float NoticeY = PanelY - ShopHeight / 2 + TitleY;
+
+    /// <summary>The centre of a panel's title ribbon below the panel's upper edge.</summary>
+    private const float TitleY = 44;
 
     /// <summary>The privacy notice (yinsi1, 420 x 520); its close button goes at <see cref="PrivacyClose"/>.</summary>
     public static Look PrivacyCard()
@@ -18,7 +36,7 @@ public static class PanelArt
         Frame(sk, 420, 520, "隐私说明", Palette.Sea);
         string[] lines = ["你的石头和名字", "只保存在这台设备上。", "我们不收集任何", "个人信息，", "也不联网。", "祝你玩得开心！"];
         for (var i = 0; i < lines.Length; i++)
-            sk.Label(0, -120 + i * 42, lines[i], 24, Palette.Ink);
+            sk.Label(0, -120 + i * 42, lines[i], 26, Palette.Text);
         sk.Heart(0, 140, 12, Palette.Rose);
         return sk.Done("yinsi1");
     }
@@ -75,7 +93,7 @@ public static class PanelArt
         if (count is not (StoneArt.Count or DecorationArt.Count) || i < 1 || i > count)
             throw new ArgumentOutOfRangeException(nameof(i), i, "a shop has 9 stones or 12 decorations, numbered from 1");
         var rows = count / 3;
-        var pitch = (ShopHeight - 130) / rows;
+        var pitch = (ShopHeight - 130 - FooterHeight) / rows;
         return new((((i - 1) % 3) - 1) * 146, -ShopHeight / 2 + 110 + pitch * ((i - 1) / 3 + 0.5f));
     }
 
@@ -85,7 +103,7 @@ public static class PanelArt
     private static Vector2 Cell(Sketch sk, int i, int count)
     {
         var c = ShopCell(i, count);
-        var h = (ShopHeight - 130) / (count / 3) - 10;
+        var h = (ShopHeight - 130 - FooterHeight) / (count / 3) - 10;
         sk.Rect(c.X, c.Y, 136, h, 18, Palette.Deep(Palette.Paper, 0.07f));
         return c;
     }
@@ -96,11 +114,11 @@ public static class PanelArt
         sk.Rect(0, 8, w, h, 28, Palette.Shadow);
         sk.Rect(0, 0, w, h, 28, Palette.Deep(Palette.Paper, 0.25f));
         sk.Rect(0, -2, w - 8, h - 8, 24, Palette.Lit(Palette.Paper, 0.1f));
-        var ty = -h / 2 + 44;
+        var ty = -h / 2 + TitleY;
         sk.Rect(0, ty + 3, 240, 54, 27, Palette.Shadow);
         sk.Rect(0, ty, 240, 54, 27, Palette.Deep(ribbon, 0.25f));
         sk.Rect(0, ty - 2, 234, 46, 23, Palette.Lit(ribbon));
-        sk.Label(0, ty - 1, title, 26, Palette.Deep(ribbon, 0.7f));
+        sk.Label(0, ty - 1, title, 28, Palette.Text);
         sk.Circle(-w / 2 + 30, -h / 2 + 30, 5, Palette.Soft(ribbon, 0.2f)).Circle(w / 2 - 30, -h / 2 + 30, 5, Palette.Soft(ribbon, 0.2f));
     }
 }

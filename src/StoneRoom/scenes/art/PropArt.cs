@@ -62,12 +62,19 @@ public static class PropArt
         .Ellipse(-6, -7, 5, 3, Palette.Glint)
         .Done("泡泡");
 
-    /// <summary>The put-on-show control of a stone in the storage (<see cref="ShelfTarget"/>, drawn at the
-    /// stone's scale): the whole place on the shelf answers, and a pill on the stone's lower half says "摆上".</summary>
-    public static Look ShowHint() => Pill("摆上", Palette.Mint, 140, ShelfWordY - ShelfTargetY).Done("摆上");
+    /// <summary>The pill on a stone in the storage that says "摆上" (drawn at the stone's scale, centred on the
+    /// stone's lower half): its put-on-show control, which is the whole place on the shelf, answers around it.</summary>
+    public static Look ShowHint() => Pill("摆上", Palette.Mint).Done("摆上");
 
     /// <summary>The mark on the stone in the storage that stands on the showcase: a pill saying "展示中".</summary>
-    public static Look OnShowMark() => Pill("展示中", Palette.Butter, 170, 0).Done("zhanshizhong");
+    public static Look OnShowMark() => Pill("展示中", Palette.Butter).Done("zhanshizhong");
+
+    /// <summary>The size of the shelf's words in the stone's own units: 24 canvas pixels, a little under the
+    /// other words so that "展示中" keeps to its place, and still 10 pixels tall in the smallest window.</summary>
+    public const float ShelfWordSize = 24 / (RoomArt.ShelfScale * RoomArt.ShelfOnCanvas) + 1;
+
+    /// <summary>The size of the pill that carries a word of the shelf, in the stone's own units.</summary>
+    public static System.Numerics.Vector2 ShelfPill(string word) => new(ShelfWordSize * (word.Length + 0.3f), ShelfWordSize * 1.3f);
 
     /// <summary>The size of a put-on-show control, in the stone's own units: one place of the shelf.</summary>
     public static readonly System.Numerics.Vector2 ShelfTarget = new(184, 184);
@@ -79,9 +86,13 @@ public static class PropArt
     /// <summary>Where the word pill sits below a stone's centre, in the stone's own units.</summary>
     public const float ShelfWordY = 50;
 
-    private static Sketch Pill(string word, Rgba colour, float width, float y) => new Sketch()
-        .Rect(0, y + 5, width, 60, 30, Palette.Shadow)
-        .Rect(0, y, width, 60, 30, Palette.Deep(colour, 0.3f))
-        .Rect(0, y - 2, width - 8, 52, 26, Palette.Lit(colour))
-        .Label(0, y, word, 46, Palette.Ink);
+    private static Sketch Pill(string word, Rgba colour)
+    {
+        var (w, h) = (ShelfPill(word).X, ShelfPill(word).Y);
+        return new Sketch()
+            .Rect(0, 5, w, h, h / 2, Palette.Shadow)
+            .Rect(0, 0, w, h, h / 2, Palette.Deep(colour, 0.3f))
+            .Rect(0, -2, w - 8, h - 8, h / 2 - 4, Palette.Lit(Palette.Soft(colour, 0.45f)))
+            .Label(0, 0, word, ShelfWordSize, Palette.Text);
+    }
 }

@@ -20,6 +20,9 @@ public static class RoomArt
     /// <summary>The scale of a stone standing on the shelf.</summary>
     public const float ShelfScale = 0.5f;
 
+    /// <summary>The shelf's own scale on the canvas: large enough that the words on its stones read in a small window.</summary>
+    public const float ShelfOnCanvas = 0.78f;
+
     private const float ShelfPitch = 92, ShelfColumn = 92;
 
     /// <summary>Where stone <paramref name="k"/>'s centre goes on the shelf, from the shelf's centre, at <see cref="ShelfScale"/>.</summary>

@@ -21,8 +21,9 @@ public static class StoryArt
             sk.Rect(x, -150, 14, 620, 7, Palette.Soft(Hall, 0.6f).WithAlpha(45));
         sk.Rect(0, 355, 540, 250, 0, Paint.Gradient(Palette.Floor, Palette.FloorLow));
         sk.Rect(0, 236, 540, 14, 0, Palette.WoodDark);
-        sk.Rect(0, 350, 240, 40, 14, Palette.Deep(Palette.Coral, 0.2f)).Rect(0, 348, 230, 32, 12, Palette.Lit(Palette.Coral));
-        sk.Label(0, 348, "欢迎", 24, Palette.Deep(Palette.Coral, 0.85f));
+        // A pale rosy mat, so that its dark letters stand well clear of it.
+        sk.Rect(0, 350, 240, 44, 14, Palette.Deep(Palette.Coral, 0.2f)).Rect(0, 348, 230, 36, 12, Palette.Lit(Palette.Soft(Palette.Coral, 0.5f)));
+        sk.Label(0, 348, "欢迎", 28, Palette.Text);
         sk.Rect(-190, -120, 70, 90, 10, Palette.Lit(Palette.WoodLight)).Rect(-190, -120, 54, 74, 6, Palette.Sky);
         sk.Heart(-190, -124, 14, Palette.Rose);
         return sk.Done("zoulang");
@@ -75,7 +76,7 @@ public static class StoryArt
         sk.Poly(Palette.Deep(Palette.Paper, 0.2f), new(-80, 40), new(-30, 40), new(-96, 76));
         sk.Rect(0, 0, 300, 110, 40, Palette.Deep(Palette.Paper, 0.2f)).Rect(0, -1, 294, 104, 37, Palette.Paper);
         sk.Poly(Palette.Paper, new(-76, 36), new(-36, 36), new(-88, 66));
-        sk.Label(0, -16, "叮咚～", 24, Palette.Coral).Label(0, 20, "有你的包裹哦！", 26, Palette.Ink);
+        sk.Label(0, -18, "叮咚～", 26, Palette.Deep(Palette.Coral, 0.88f)).Label(0, 20, "有你的包裹哦！", 26, Palette.Text);
         return sk.Done("wenben");
     }
 

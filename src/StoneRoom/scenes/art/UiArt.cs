@@ -11,13 +11,26 @@ public enum Currency { Hearts, Scrolls }
 /// </summary>
 public static class UiArt
 {
-    /// <summary>A rounded button plate with a soft shadow and a top light, <paramref name="label"/> centred on it.</summary>
-    public static Look ButtonPlate(float width, float height, Rgba colour, string? label = null, string name = "anniu")
+    /// <summary>The smallest text the scenes write, in canvas pixels: in the smallest window (0.6 of the canvas)
+    /// a Chinese line of it still stands 10 pixels tall.</summary>
+    public const float SmallestText = 26;
+
+    /// <summary>The smallest a button's word is written: drawn into the button's picture, it is smoothed once
+    /// more than a label is when the window is small.</summary>
+    public const float ButtonText = 28;
+
+    /// <summary>The smallest a number is written: digits stand shorter than Chinese characters of a size.</summary>
+    public const float SmallestDigits = 30;
+
+    /// <summary>A rounded button plate with a soft shadow and a top light, <paramref name="label"/> centred on it
+    /// (<see cref="ButtonText"/> unless asked otherwise).</summary>
+    public static Look ButtonPlate(float width, float height, Rgba colour, string? label = null, string name = "anniu",
+        float? fontSize = null)
     {
         var sk = new Sketch();
         Plate(sk, width, height, colour);
         if (label is not null)
-            sk.Label(0, 0, label, MathF.Min(height * 0.45f, 28), Palette.Ink);
+            sk.Label(0, 0, label, fontSize ?? ButtonText, Palette.Text);
         return sk.Done(name);
     }
 
@@ -26,7 +39,8 @@ public static class UiArt
         var r = MathF.Min(h / 2, 22);
         sk.Rect(0, 4, w, h, r, Palette.Shadow);
         sk.Rect(0, 0, w, h, r, Palette.Deep(colour, 0.3f));
-        sk.Rect(0, -1.5f, w - 5, h - 6, r - 2, Palette.Lit(colour));
+        // The face a little paler than its rim, so that the word on it stands out in any colour.
+        sk.Rect(0, -1.5f, w - 5, h - 6, r - 2, Palette.Lit(Palette.Soft(colour, 0.15f)));
         sk.Rect(0, -h / 2 + h * 0.22f, w - 22, h * 0.18f, h * 0.09f, Rgba.White.WithAlpha(80));
     }
 
@@ -68,17 +82,30 @@ public static class UiArt
         var sk = new Sketch();
         Plate(sk, 100, 40, Palette.Butter);
         Icon(sk.Frame(-24, 0, 0.55f), c);
-        sk.Label(14, 0, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, Palette.Ink);
+        sk.Label(14, 0, price.ToString(System.Globalization.CultureInfo.InvariantCulture), SmallestDigits, Palette.Text);
         return sk.Done("mai");
     }
 
-    /// <summary>The owned mark (92 x 34): a green ribbon saying so.</summary>
+    /// <summary>The owned mark (92 x 34): a pale green ribbon saying so.</summary>
     public static Look OwnedMark()
     {
         var sk = new Sketch();
-        sk.Rect(0, 3, 92, 34, 17, Palette.Shadow).Rect(0, 0, 92, 34, 17, Palette.Deep(Palette.Success, 0.2f)).Rect(0, -1, 88, 29, 14, Palette.Lit(Palette.Success));
-        sk.Label(0, 0, "已拥有", 18, Rgba.White);
+        sk.Rect(0, 3, 92, 34, 17, Palette.Shadow).Rect(0, 0, 92, 34, 17, Palette.Deep(Palette.Success, 0.2f))
+          .Rect(0, -1, 88, 29, 14, Palette.Lit(Palette.Soft(Palette.Success, 0.6f)));
+        sk.Label(0, 0, "已拥有", 26, Palette.Text);
         return sk.Done("biao");
+    }
+
+    /// <summary>The mark over a decoration's "戴上" while the stone on show wears it (92 x 36): a butter
+    /// ribbon with a tick.</summary>
+    public static Look WornMark()
+    {
+        var sk = new Sketch();
+        sk.Rect(0, 3, 92, 36, 18, Palette.Shadow).Rect(0, 0, 92, 36, 18, Palette.Deep(Palette.Gold, 0.3f))
+          .Rect(0, -1, 88, 31, 15, Palette.Lit(Palette.Soft(Palette.Butter, 0.3f)));
+        sk.Line(-36, 0, -30, 6, 3, Palette.Text).Line(-30, 6, -20, -6, 3, Palette.Text);
+        sk.Label(8, 0, "戴着", SmallestText, Palette.Text);
+        return sk.Done("daizhe");
     }
 
     /// <summary>The plate under the showcase (200 x 50) that carries a stone's name as a text label.</summary>
@@ -102,15 +129,19 @@ public static class UiArt
         ? Badge("shibai-xin", "心不够哦…", Palette.Failure, happy: false)
         : Badge("shibai-juan", "卷子不够哦…", Palette.Failure, happy: false);
 
-    /// <summary>A speech bubble for a hint (<paramref name="width"/> x 84): room for a line of text and a small
-    /// "知道了" in its corner.</summary>
+    /// <summary>How tall a hint bubble is: two lines of hint and its "知道了" below them.</summary>
+    public const float HintHeight = 116;
+
+    /// <summary>A speech bubble for a hint (<paramref name="width"/> x <see cref="HintHeight"/>): room for two
+    /// lines of text and "知道了" in its lower corner.</summary>
     public static Look HintBubble(float width)
     {
+        const float h = HintHeight;
         var sk = new Sketch();
-        sk.Rect(0, 5, width, 84, 22, Palette.Shadow);
-        sk.Rect(0, 0, width, 84, 22, Palette.Deep(Palette.Butter, 0.3f));
-        sk.Rect(0, -1, width - 6, 78, 19, Palette.Lit(Palette.Soft(Palette.Butter, 0.6f), 0.1f));
-        sk.Label(width / 2 - 44, 26, "知道了 ×", 16, Palette.Deep(Palette.Butter, 0.7f));
+        sk.Rect(0, 5, width, h, 22, Palette.Shadow);
+        sk.Rect(0, 0, width, h, 22, Palette.Deep(Palette.Butter, 0.3f));
+        sk.Rect(0, -1, width - 6, h - 6, 19, Palette.Lit(Palette.Soft(Palette.Butter, 0.6f), 0.1f));
+        sk.Label(width / 2 - 66, h / 2 - 24, "知道了 ×", ButtonText, Palette.Text);
         return sk.Done($"tishi-{width}");
     }
 
@@ -120,7 +151,7 @@ public static class UiArt
         sk.Rect(0, 6, 320, 90, 30, Palette.Shadow);
         sk.Rect(0, 0, 320, 90, 30, Palette.Deep(colour, 0.25f));
         sk.Rect(0, -2, 312, 82, 26, Palette.Lit(Palette.Soft(colour, 0.5f), 0.1f));
-        sk.Label(14, 0, text, 30, Palette.Deep(colour, 0.65f));
+        sk.Label(14, 0, text, 30, Palette.Text);
         if (happy)
             sk.Star(-128, -6, 16, Palette.Butter).Star(140, -28, 7, Palette.Butter).Star(-150, 26, 6, Palette.Gold);
         else

@@ -11,9 +11,10 @@ namespace StoneRoom.Scenes.Behaviours;
 /// </summary>
 public sealed class FirstSteps : Component
 {
-    public const string Lamp = "房间有点暗：点一下台灯，把灯打开吧";
-    public const string Earn = "去「小任务」赚心和卷子，点点石头也会掉心哦";
-    public const string Name = "在「取名」给石头起个名字，再点「挂牌」挂上";
+    // Each in two lines, broken where a reader pauses.
+    public const string Lamp = "房间有点暗：\n点一下台灯，把灯打开吧";
+    public const string Earn = "去「小任务」赚心和卷子，\n点点石头也会掉心哦";
+    public const string Name = "在「取名」给石头起个名字，\n再点「挂牌」挂上";
 
     public SceneObject hint = null!;
     public TextLabel text = null!;

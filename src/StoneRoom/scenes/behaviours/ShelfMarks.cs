@@ -2,16 +2,30 @@ using StoneRoom.Platform;
 
 namespace StoneRoom.Scenes.Behaviours;
 
-/// <summary>Marks, on the shelf, the stone that stands on the showcase: mark k shows while stone image k of
-/// the showcase is shown. A mark sits on its stone in the storage, so a stone not owned shows none.</summary>
+/// <summary>Writes, over each stone in the storage, what its place on the shelf is: "展示中" (mark k) while
+/// stone image k of the showcase is shown, else "摆上" (word k) while its switch is shown. The two never lie
+/// over each other, and a stone not in the storage shows neither.</summary>
 public sealed class ShelfMarks : Component
 {
+    /// <summary>The stone images of the showcase, 1 to 9.</summary>
     public Image[] stones = [];
+
+    /// <summary>The stones in the storage, 1 to 9.</summary>
+    public Image[] stored = [];
+
+    /// <summary>The switches on the stones in the storage, 1 to 9.</summary>
+    public Image[] switches = [];
+
     public SceneObject[] marks = [];
+    public SceneObject[] words = [];
 
     protected internal override void Update()
     {
-        for (var k = 0; k < stones.Length && k < marks.Length; k++)
-            marks[k].SetActive(stones[k].Shown);
+        for (var k = 0; k < stones.Length; k++)
+        {
+            var onShow = stones[k].Shown;
+            marks[k].SetActive(onShow && stored[k].Shown);
+            words[k].SetActive(!onShow && switches[k].Shown);
+        }
     }
 }

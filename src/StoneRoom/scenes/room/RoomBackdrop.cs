@@ -89,11 +89,20 @@ internal static class RoomBackdrop
         var left = Door(b, cabinet, "kaiguizi.dongdong", FurnitureArt.CabinetDoorLeft(), -1);
         var right = Door(b, cabinet, "kaiguizi.dongdong#2", FurnitureArt.CabinetDoorRight(), +1);
         // "关柜门" is there only while the doors stand open: opening shows it, closing puts it away.
-        var closer = room.Add<PanelSwitch>();
+        var closer = room.CabinetCloser = room.Add<PanelSwitch>();
         foreach (var door in new[] { left, right })
             door.Button.Bind(left.Open.dongdong).Bind(right.Open.dongdong).Bind(sound.chufaguizi).Bind(closer.Open);
-        closer.panel = b.Control(c, "guanguizi.dongdong", UiArt.ButtonPlate(96, 40, Palette.Mint, "关柜门"), 160, 232, 96, 40, false,
-            left.Close.dongdong, right.Close.dongdong, sound.chufaguizi, closer.Close).Object;
+        room.CloseCabinet = [left.Close.dongdong, right.Close.dongdong, sound.chufaguizi, closer.Close];
+    }
+
+    /// <summary>The room's controls that say something, over its light and dusk: "吹泡泡" beside the bowl on
+    /// the wall, clear of the bowl and of the cabinet's top, and "关柜门" below the cabinet.</summary>
+    public static void BuildWords(RoomParts room)
+    {
+        var b = room.B;
+        b.Control(room.Words, "an2.anniuchuxiajn", UiArt.ButtonPlate(104, 44, Palette.Sea, "吹泡泡"), 100, -30, 104, 44, true, room.Bubbles.anniuchuxiajn);
+        room.CabinetCloser.panel = b.Control(room.Words, "guanguizi.dongdong", UiArt.ButtonPlate(104, 44, Palette.Mint, "关柜门"), 160, 234, 104, 44, false,
+            room.CloseCabinet).Object;
     }
 
     /// <summary>One cabinet door: its own animation player, opened and closed by the two triggers on it.</summary>
@@ -126,11 +135,9 @@ internal static class RoomBackdrop
 
         var bubble = b.Picture(b.Node(c, "泡泡架", 200, -80), "an", PropArt.Bubble(), 0, 0, 40, 40, shown: false).Object;
         bubble.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(220, 1.8f));
-        var blower = room.Add<an2>();
+        var blower = room.Bubbles = room.Add<an2>();
         blower.an = bubble;
         blower.ObjParent = b.Node(c, "泡泡群", 200, -80);
-        // Beside the bowl on the wall, clear of the bowl and of the cabinet's top.
-        b.Control(c, "an2.anniuchuxiajn", UiArt.ButtonPlate(96, 40, Palette.Sea, "吹泡泡"), 104, -30, 96, 40, true, blower.anniuchuxiajn);
     }
 
     /// <summary>A control with an animation player of its own, for a trigger that sits on it.</summary>

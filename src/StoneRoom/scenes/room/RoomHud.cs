@@ -27,14 +27,14 @@ internal static class RoomHud
         var pop = heartIcon.AddWidget(new AnimationPlayer()).AddClip(Motions.Pop());
         room.HeartPop = heartIcon.AddComponent<xindong>();
         room.HeartPop.xindonghua = pop;
-        hearts.xinText = b.Label(c, "xinText", "0", -140, -440, 90, 44, fontSize: 30, align: TextAlign.Left);
+        hearts.xinText = b.Label(c, "xinText", "0", -140, -440, 90, 44, fontSize: 34, align: TextAlign.Left);
         // The template sits on the purse's icon: shown from the first earning on, it looks the same; each copy
         // appears beside the stone on show and floats away.
         hearts.xindonghua = Floater(b, c, "qianbi.xindonghua", UiArt.HeartIcon(), -218, -440, shown: false, Motions.FloatingHeart());
         hearts.ObjParent = b.Node(c, "qianbi.ObjParent", 88, 610);
 
         b.Picture(c, "卷栏", UiArt.ButtonPlate(150, 50, Palette.Paper), 0, -440, 150, 50);
-        scrolls.juanziText = b.Label(c, "juanziText", "0", 30, -440, 90, 44, fontSize: 30, align: TextAlign.Left);
+        scrolls.juanziText = b.Label(c, "juanziText", "0", 30, -440, 90, 44, fontSize: 34, align: TextAlign.Left);
         scrolls.xindonghua = Floater(b, c, "juan.xindonghua", UiArt.ScrollIcon(), -48, -440, shown: true, Motions.FloatingScroll());
         scrolls.ObjParent = b.Node(c, "juan.ObjParent", 98, 610);
 
@@ -57,21 +57,20 @@ internal static class RoomHud
     /// depends on what it points to.</summary>
     private static void BuildHint(RoomParts room, TextLabel hearts, TextLabel scrolls)
     {
-        const float width = 400;
+        const float width = 360;
         var b = room.B;
         var hints = room.Hints = room.Add<FirstSteps>();
-        var bubble = b.Control(room.Canvas, "FirstSteps.Dismiss", UiArt.HintBubble(width), 0, 0, width, 84, false, hints.Dismiss);
+        var bubble = b.Control(room.Canvas, "FirstSteps.Dismiss", UiArt.HintBubble(width), 0, 0, width, UiArt.HintHeight, false, hints.Dismiss);
         hints.hint = bubble.Object;
-        hints.text = b.Label(bubble.Object, "提示文字", "", 0, -10, width - 30, 40, fontSize: 20);
+        hints.text = b.Label(bubble.Object, "提示文字", "", 0, -16, width - 40, 70, fontSize: UiArt.SmallestText);
         hints.dusk = room.Dusk;
         hints.plates = room.Plates[1..];
         hints.plateNames = room.PlateNames[1..];
         hints.hearts = hearts;
         hints.scrolls = scrolls;
-        // Under the lamp, above the bottom bar's "小任务", above the plate's "挂牌".
-        hints.lampAt = new(30, -250);
-        hints.earnAt = new(0, BarY - 80);
-        hints.nameAt = new(40, 300);
+        // Each over the showcase's foot, where it hides no control: not the lamp, the stone to tap, "挂牌" or
+        // "关柜门".
+        hints.lampAt = hints.earnAt = hints.nameAt = new(-80, 288);
     }
 
     public static void BuildNotices(RoomParts room)
@@ -104,10 +103,11 @@ internal static class RoomHud
         return obj;
     }
 
-    /// <summary>A notice that pops in each time it is shown and puts itself away after a moment.</summary>
+    /// <summary>A notice that pops in each time it is shown and puts itself away after a moment; it covers the
+    /// name of the shop it comes from and none of the shop's buttons.</summary>
     private static Image Notice(SceneBuilder b, SceneObject parent, string name, Look look)
     {
-        var notice = b.Picture(parent, name, look, 0, -150, 320, 90, shown: false);
+        var notice = b.Picture(parent, name, look, 0, PanelArt.NoticeY, 320, 90, shown: false);
         notice.Object.AddWidget(new AnimationPlayer()).AddClip(Motions.NoticeIn());
         notice.Object.AddComponent<AutoHide>();
         return notice;

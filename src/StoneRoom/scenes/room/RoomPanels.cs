@@ -22,7 +22,8 @@ internal static class RoomPanels
     private static void BuildTasks(RoomParts room)
     {
         var b = room.B;
-        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "小任务", Looks.Panel(480, 640, "小任务", Palette.Butter), 0, -40, 480, 640, shown: false)).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "小任务", Looks.Panel(PanelArt.ShopWidth, PanelArt.ShopHeight, "小任务", Palette.Butter),
+            0, PanelArt.PanelY, PanelArt.ShopWidth, PanelArt.ShopHeight, shown: false)).Object;
         room.Tasks.panel = panel;
         var h = room.Hearts;
         var s = room.Scrolls;
@@ -44,28 +45,34 @@ internal static class RoomPanels
         ];
         for (var i = 0; i < 5; i++)
         {
-            b.Control(panel, hearts[i].Name, UiArt.ButtonPlate(200, 64, Palette.Rose, hearts[i].Text), -108, -170 + 92 * i, 200, 64, true, hearts[i].Ops);
-            b.Control(panel, scrolls[i].Name, UiArt.ButtonPlate(200, 64, Palette.Butter, scrolls[i].Text), 108, -170 + 92 * i, 200, 64, true, scrolls[i].Ops);
+            b.Control(panel, hearts[i].Name, UiArt.ButtonPlate(216, 64, Palette.Rose, hearts[i].Text), -114, -210 + 100 * i, 216, 64, true, hearts[i].Ops);
+            b.Control(panel, scrolls[i].Name, UiArt.ButtonPlate(216, 64, Palette.Butter, scrolls[i].Text), 114, -210 + 100 * i, 216, 64, true, scrolls[i].Ops);
         }
-        b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.Tasks.Close).AnswersEscape = true;
+        b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, PanelArt.FooterY(PanelArt.ShopHeight), 140, 50, true, room.Tasks.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 
     private static void BuildNaming(RoomParts room)
     {
+        const float height = 750, pitch = 60;
         var b = room.B;
-        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "取名", Looks.Panel(480, 720, "给石头取名", Palette.Peach), 0, -40, 480, 720, shown: false)).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "取名", Looks.Panel(PanelArt.ShopWidth, height, "给石头取名", Palette.Peach),
+            0, PanelArt.PanelY - 5, PanelArt.ShopWidth, height, shown: false)).Object;
         room.Naming.panel = panel;
         // The rows run every frame from an object that is always shown, so the plates carry the names even
         // while the naming page is closed.
         var first = room.Add<cun1>();
         var middle = room.Add<cun02>();
         var last = room.Add<cun3>();
+        var nameRoom = panel.AddComponent<NameRoom>();
+        nameRoom.fields = new InputField[9];
         for (var k = 1; k <= 9; k++)
         {
-            var y = -250 + 64 * (k - 1);
+            var y = -height / 2 + 120 + pitch * (k - 1);
             b.Picture(panel, "取名石头" + k, Looks.Stone(k), -175, y, 150, 142).Object.Scale = new(0.36f, 0.36f);
-            var field = b.Field(panel, "nameInputField" + k, Looks.Field(320, 50), StoneArt.Nickname(k), 45, y, 320, 50, characterLimit: 16, fontSize: 24);
+            // An empty field offers a name, and says that it is only offered.
+            var field = nameRoom.fields[k - 1] = b.Field(panel, "nameInputField" + k, Looks.Field(320, 50), Suggestion(k), 45, y, 320, 50,
+                characterLimit: NameRoom.Limit, fontSize: 26);
             Component owner = k <= 3 ? first : k <= 6 ? middle : last;
             Wire.Set(owner, "nameInputField" + k, field);
             Wire.Set(owner, "Text" + k, room.PlateNames[k]);
@@ -76,9 +83,14 @@ internal static class RoomPanels
                 Wire.Set(first, "Text" + k, room.PlateNames[k]);
             }
         }
-        b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, 360, 140, 50, true, room.Naming.Close).AnswersEscape = true;
+        var footer = PanelArt.FooterY(height);
+        nameRoom.text = b.Label(panel, "名字长度", "", 0, footer - 54, 420, 34, fontSize: UiArt.SmallestText);
+        b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, footer, 140, 50, true, room.Naming.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
+
+    /// <summary>What an empty name field of stone <paramref name="k"/> shows: that it has no name yet, and one to give it.</summary>
+    public static string Suggestion(int k) => $"还没有名字，比如「{StoneArt.Nickname(k)}」";
 
     private static void BuildSettings(RoomParts room, IStore store)
     {
@@ -97,7 +109,7 @@ internal static class RoomPanels
         // One music control at a time, the one that applies, beside a word on how the music is now.
         var musicShown = room.Add<MusicButtons>();
         musicShown.bgm = music.bgm;
-        musicShown.state = b.Label(panel, "音乐状态", "", Row(0, -1).X, Row(0).Y, 164, 40, fontSize: 24);
+        musicShown.state = b.Label(panel, "音乐状态", "", Row(0, -1).X, Row(0).Y, 164, 40, fontSize: 26);
         musicShown.stop = Button(b, panel, "TingYinyue.StopBGM", "关掉音乐", Palette.Mint, Row(0, 1), 164, music.StopBGM).Object;
         musicShown.start = Button(b, panel, "TingYinyue.KAIBGM", "打开音乐", Palette.Mint, Row(0, 1), 164, music.KAIBGM).Object;
 
@@ -126,7 +138,7 @@ internal static class RoomPanels
         var ask = room.Add<PanelSwitch>();
         ask.panel = shade;
         b.Label(card, name + "卡.问题", question, 0, -52, 320, 44, fontSize: 30);
-        b.Label(card, name + "卡.说明", "清零以后就找不回来了。", 0, -8, 320, 32, fontSize: 20, color: Palette.WoodDark);
+        b.Label(card, name + "卡.说明", "清零以后就找不回来了。", 0, -6, 320, 34, fontSize: UiArt.SmallestText);
         b.Control(card, yesName, UiArt.ButtonPlate(130, 54, Palette.Peach, "清零"), -80, 62, 130, 54, true, operation, ask.Close);
         b.Control(card, name + "卡.不了", UiArt.ButtonPlate(130, 54, Palette.Mint, "不了"), 80, 62, 130, 54, true, ask.Close).AnswersEscape = true;
         room.Covers.Add(shade);

@@ -34,6 +34,20 @@ internal sealed class RoomParts(SceneBuilder builder, SceneObject logic)
     /// <summary>The dusk of a room whose light is off.</summary>
     public Image Dusk { get; set; } = null!;
 
+    /// <summary>What the room's things say (their controls' words, the shelf's marks, the name plates), written
+    /// over the room's light and dusk so that it reads as well in the dark; made once the light is built.</summary>
+    public SceneObject Words { get; set; } = null!;
+
+    /// <summary>The shelf's marks: the stones and switches are given with the shelf, the words with <see cref="Words"/>.</summary>
+    public ShelfMarks ShelfMarks { get; set; } = null!;
+
+    /// <summary>The bubbles that "吹泡泡" blows.</summary>
+    public an2 Bubbles { get; set; } = null!;
+
+    /// <summary>What opening the cabinet's doors shows: "关柜门", and what it runs to close them again.</summary>
+    public PanelSwitch CabinetCloser { get; set; } = null!;
+    public Action[] CloseCabinet { get; set; } = [];
+
     /// <summary>Name plates under the showcase, 1 to 9 (index 0 unused).</summary>
     public Image[] Plates { get; } = new Image[10];
 

@@ -11,6 +11,8 @@ namespace StoneRoom.Scenes.Room;
 /// restore when a panel is first opened.</summary>
 internal static class RoomShops
 {
+    private static readonly float Footer = PanelArt.FooterY(PanelArt.ShopHeight);
+
     public static void Build(RoomParts room)
     {
         BuildStoneShop(room);
@@ -20,7 +22,7 @@ internal static class RoomShops
     private static void BuildStoneShop(RoomParts room)
     {
         var b = room.B;
-        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "石头店", PanelArt.StoneShop(), 0, -40, 480, 640, shown: false)).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "石头店", PanelArt.StoneShop(), 0, PanelArt.PanelY, PanelArt.ShopWidth, PanelArt.ShopHeight, shown: false)).Object;
         room.StoneShop.panel = panel;
         var forSale = panel.AddComponent<goumaiController>();
         var owned = panel.AddComponent<qingkongController>();
@@ -36,7 +38,7 @@ internal static class RoomShops
             Wire.Set(room.Hearts, "biao" + k, biao);
             Wire.Set(owned, "biao" + k, biao);
         }
-        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, 350, 140, 50, true, room.StoneShop.Close).AnswersEscape = true;
+        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, Footer, 140, 50, true, room.StoneShop.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 
@@ -44,10 +46,14 @@ internal static class RoomShops
     {
         var b = room.B;
         var scrolls = room.Scrolls;
-        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "装饰店", PanelArt.DecorationShop(), 0, -40, 480, 640, shown: false)).Object;
+        var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "装饰店", PanelArt.DecorationShop(), 0, PanelArt.PanelY, PanelArt.ShopWidth, PanelArt.ShopHeight, shown: false)).Object;
         room.DecorationShop.panel = panel;
         var forSale = panel.AddComponent<maidaojuController>();
         var owned = panel.AddComponent<huandaojuController>();
+        var worn = panel.AddComponent<WornMarks>();
+        worn.stones = room.Stones[1..];
+        worn.decorations = [.. Enumerable.Range(0, 9 * 12).Select(i => (Image)Wire.Get(scrolls, Wire.DecorationName(i / 12 + 1, i % 12 + 1))!)];
+        worn.marks = new SceneObject[12];
         for (var k = 1; k <= 12; k++)
         {
             var at = PanelArt.ShopButton(k, 12);
@@ -58,13 +64,15 @@ internal static class RoomShops
             // Once bought, the owned mark is itself the control that puts the decoration on the stone on show.
             var bia = b.Control(panel, "bia" + k, UiArt.ButtonPlate(92, 36, Palette.Mint, "戴上"), at.X, at.Y, 92, 36, false, wear)
                 .Object.GetWidget<Image>()!;
+            // The decoration the stone on show wears says so over its "戴上"; a tap still goes to the button.
+            worn.marks[k - 1] = b.Picture(bia.Object, "戴着" + k, UiArt.WornMark(), 0, 0, 92, 36, shown: false).Object;
             Wire.Set(scrolls, "a" + k, a);
             Wire.Set(forSale, "a" + k, a);
             Wire.Set(scrolls, "bia" + k, bia);
             Wire.Set(owned, "bia" + k, bia);
         }
-        b.Control(panel, "juan.zengjia", UiArt.ButtonPlate(170, 50, Palette.Butter, "试戴小帽子"), -95, 350, 170, 50, true, scrolls.zengjia);
-        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, 350, 140, 50, true, room.DecorationShop.Close).AnswersEscape = true;
+        b.Control(panel, "juan.zengjia", UiArt.ButtonPlate(170, 50, Palette.Butter, "试戴小帽子"), -95, Footer, 170, 50, true, scrolls.zengjia);
+        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, Footer, 140, 50, true, room.DecorationShop.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 }

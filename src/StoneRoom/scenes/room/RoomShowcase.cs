@@ -13,38 +13,37 @@ namespace StoneRoom.Scenes.Room;
 /// </summary>
 internal static class RoomShowcase
 {
-    private const float ShelfScale = 0.62f;
     private const float ShowcaseX = -40, ShowcaseY = 220;
+
+    private static readonly System.Numerics.Vector2 ShelfAt = new(-110, -36);
 
     public static void Build(RoomParts room)
     {
         var b = room.B;
         var c = room.Canvas;
         var stoneRestore = room.Add<shiController>();
-        var plateRestore = room.Add<wenController>();
         var shelfRestore = room.Add<cangkushishiController>();
         var switchRestore = room.Add<huanshiController>();
-        var plates = room.Add<shimingzi1>();
 
-        var shelf = b.Picture(c, "储物架", RoomArt.Shelf(), -110, -60, 300, 300).Object;
-        shelf.Scale = new(ShelfScale, ShelfScale);
-        var marks = room.Add<ShelfMarks>();
-        marks.marks = new SceneObject[9];
+        var shelf = b.Picture(c, "储物架", RoomArt.Shelf(), ShelfAt.X, ShelfAt.Y, 300, 300).Object;
+        shelf.Scale = new(RoomArt.ShelfOnCanvas, RoomArt.ShelfOnCanvas);
+        var marks = room.ShelfMarks = room.Add<ShelfMarks>();
+        marks.stored = new Image[9];
+        marks.switches = new Image[9];
         for (var k = 1; k <= 9; k++)
         {
             var slot = RoomArt.ShelfSlot(k);
-            var stored = b.Picture(shelf, "cangkushi" + k, Looks.Stone(k), slot.X, slot.Y, StoneArt.Size.X, StoneArt.Size.Y, shown: k == 1);
+            var stored = marks.stored[k - 1] = b.Picture(shelf, "cangkushi" + k, Looks.Stone(k), slot.X, slot.Y, StoneArt.Size.X, StoneArt.Size.Y, shown: k == 1);
             stored.Object.Scale = new(RoomArt.ShelfScale, RoomArt.ShelfScale);
             Wire.Set(room.Hearts, "cangkushi" + k, stored);
             Wire.Set(shelfRestore, "cangkushi" + k, stored);
 
             // The switch covers its stone's place in the storage: tapping an owned stone puts it on show, and a
-            // stone that is not owned shows no switch. The stone on show wears a mark there instead.
-            marks.marks[k - 1] = b.Picture(stored.Object, "展示中" + k, PropArt.OnShowMark(), 0, PropArt.ShelfWordY, 170, 60, shown: false).Object;
+            // stone that is not owned shows no switch. What it says is written over the room (BuildWords).
             var toShow = Wire.Operation(room.Hearts, "zhanshishi" + k);
-            var sw = b.Control(stored.Object, "huan" + k, PropArt.ShowHint(), 0, PropArt.ShelfTargetY,
+            var sw = b.Control(stored.Object, "huan" + k, Looks.Nothing, 0, PropArt.ShelfTargetY,
                 PropArt.ShelfTarget.X, PropArt.ShelfTarget.Y, k != 1, toShow);
-            var switchImage = sw.Object.GetWidget<Image>()!;
+            var switchImage = marks.switches[k - 1] = sw.Object.GetWidget<Image>()!;
             Wire.Set(room.Hearts, "huan" + k, switchImage);
             Wire.Set(switchRestore, "huan" + k, switchImage);
         }
@@ -63,7 +62,7 @@ internal static class RoomShowcase
         {
             var stone = b.Picture(showcase, "shi" + s, Looks.Stone(s), 0, 0, StoneArt.Size.X, StoneArt.Size.Y, shown: s == 1);
             room.Stones[s] = stone;
-            foreach (var target in new Component[] { room.Hearts, room.Scrolls, stoneRestore, plates })
+            foreach (var target in new Component[] { room.Hearts, room.Scrolls, stoneRestore })
                 Wire.Set(target, "shi" + s, stone);
             for (var d = 1; d <= 12; d++)
             {
@@ -79,15 +78,43 @@ internal static class RoomShowcase
         // Tapping the stone on show: a lucky heart now and then, a rarer scroll, a hop and a click.
         b.Control(c, "qianbi.zengjia", Looks.Nothing, onShow.X, onShow.Y, 170, 150, true,
             room.Hearts.zengjia, room.Scrolls.zeng, room.PebbleWobble.dongdong, room.PebbleSound.kaisheng);
+    }
 
+    /// <summary>What the shelf and the showcase say, over the room's light and dusk: on each stone in the
+    /// storage its switch's "摆上", or "展示中" while it stands on the showcase; the name plates under the
+    /// showcase and "挂牌".</summary>
+    public static void BuildWords(RoomParts room)
+    {
+        var b = room.B;
+        var words = room.Words;
+        var marks = room.ShelfMarks;
+        marks.marks = new SceneObject[9];
+        marks.words = new SceneObject[9];
+        // The shelf's places again, in the same spots, carrying only words.
+        var shelf = b.Node(words, "储物架文字", ShelfAt.X, ShelfAt.Y);
+        shelf.Scale = new(RoomArt.ShelfOnCanvas, RoomArt.ShelfOnCanvas);
         for (var k = 1; k <= 9; k++)
         {
-            var plate = room.Plates[k] = b.Picture(c, "wen" + k, UiArt.NamePlate(), ShowcaseX, 372, 200, 50);
+            var slot = RoomArt.ShelfSlot(k);
+            var place = b.Node(shelf, "储物架文字" + k, slot.X, slot.Y);
+            place.Scale = new(RoomArt.ShelfScale, RoomArt.ShelfScale);
+            var (word, mark) = (PropArt.ShelfPill("摆上"), PropArt.ShelfPill("展示中"));
+            marks.words[k - 1] = b.Picture(place, "摆上" + k, PropArt.ShowHint(), 0, PropArt.ShelfWordY, word.X, word.Y, shown: false).Object;
+            marks.marks[k - 1] = b.Picture(place, "展示中" + k, PropArt.OnShowMark(), 0, PropArt.ShelfWordY, mark.X, mark.Y, shown: false).Object;
+        }
+
+        var plateRestore = room.Add<wenController>();
+        var plates = room.Add<shimingzi1>();
+        for (var s = 1; s <= 9; s++)
+            Wire.Set(plates, "shi" + s, room.Stones[s]);
+        for (var k = 1; k <= 9; k++)
+        {
+            var plate = room.Plates[k] = b.Picture(words, "wen" + k, UiArt.NamePlate(), ShowcaseX, 372, 200, 50);
             Wire.Set(plateRestore, "wen" + k, plate);
             Wire.Set(plates, "wen" + k, plate);
-            room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 180, 40, fontSize: 24);
+            room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 180, 40, fontSize: 26);
         }
-        b.Control(c, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, 372, 76, 40, true, plates.mingzi);
+        b.Control(words, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, 372, 76, 40, true, plates.mingzi);
     }
 
     private static void WireDecorationRestores(RoomParts room)

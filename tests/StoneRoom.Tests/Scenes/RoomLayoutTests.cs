@@ -1,0 +1,88 @@
+using StoneRoom.Engine;
+using StoneRoom.Engine.Input;
+using StoneRoom.Engine.Storage;
+using StoneRoom.Platform;
+using StoneRoom.Scenes;
+using StoneRoom.Scenes.Art;
+using StoneRoom.Scenes.Behaviours;
+using StoneRoom.State;
+using static StoneRoom.Tests.Scenes.WhatThePlayerSeesTests;
+
+namespace StoneRoom.Tests.Scenes;
+
+/// <summary>What lies over what in the room: panels hold their own buttons, and what pops up over the room
+/// (a shop's notice, a hint) leaves every button it could hide free.</summary>
+[Collection("run")]
+public class RoomLayoutTests
+{
+    public RoomLayoutTests() => GlobalData.ForgetLiveRecord();
+
+    private static (GameHost Host, InputRouter Input) Room(LevelData record, int hearts = 0, int scrolls = 0)
+    {
+        var store = new MemoryStore();
+        record.Save(store);
+        store.SetInt("心", hearts);
+        store.SetInt("卷子", scrolls);
+        return Open(SceneNames.Room, store);
+    }
+
+    /// <summary>The controls shown under <paramref name="root"/>, itself left out.</summary>
+    private static IEnumerable<SceneObject> Controls(SceneObject root) =>
+        root.SelfAndDescendants().Where(o => o != root && o.ShownInScene && o.GetWidget<Button>() is not null);
+
+    [Theory]
+    [InlineData("石头店", "PanelSwitch.Open")]
+    [InlineData("装饰店", "PanelSwitch.Open#2")]
+    [InlineData("小任务", "PanelSwitch.Open#3")]
+    [InlineData("取名", "PanelSwitch.Open#4")]
+    [InlineData("xitong", "kai.kaikai")]
+    [InlineData("心清零卡.纸", "kai.kaikai", "心清零")]
+    [InlineData("yinsi1")]
+    public void Every_button_of_a_panel_or_card_lies_inside_it(string panel, params string[] opening)
+    {
+        var (host, input) = Room(new LevelData { yinsi1 = panel == "yinsi1" });
+        foreach (var name in opening)
+            Click(host, input, name);
+        new ManualClock(host).Advance(0.5);
+        var card = Shown(host, panel);
+        var box = Rect(card);
+        Assert.NotEmpty(Controls(card));
+        Assert.All(Controls(card), c => Assert.True(Rect(c).Within(box), $"{c.Name} ({Rect(c)}) hangs off {panel} ({box})"));
+    }
+
+    [Theory]
+    [InlineData("PanelSwitch.Open", "an1", "huodeshitou")]
+    [InlineData("PanelSwitch.Open", "an5", "qianbi.shibai")]
+    [InlineData("PanelSwitch.Open#2", "a2", "goumaichenggong")]
+    [InlineData("PanelSwitch.Open#2", "a1", "juan.shibai")]
+    public void A_shop_s_notice_leaves_every_button_of_the_shop_free(string shop, string buy, string notice)
+    {
+        // Stone 1 is for sale here; the purses hold enough for stone 1 and decoration 2, too little for the rest.
+        var (host, input) = Room(new LevelData { yinsi1 = false, an1 = true, biao1 = false }, hearts: 8, scrolls: 3);
+        Click(host, input, shop);
+        Click(host, input, buy);
+        var shown = Rect(Shown(host, notice));
+        var panel = Shown(host, shop == "PanelSwitch.Open" ? "石头店" : "装饰店");
+        Assert.All(Controls(panel), c => Assert.False(Overlap(Rect(c), shown), $"{notice} covers {c.Name}"));
+    }
+
+    public static TheoryData<string, LevelData, int> Hints => new()
+    {
+        { FirstSteps.Lamp, new LevelData { yinsi1 = false }, 0 },
+        { FirstSteps.Earn, new LevelData { yinsi1 = false, guangxian = true, yanchen = false, anniu1 = true }, 0 },
+        { FirstSteps.Name, new LevelData { yinsi1 = false, guangxian = true, yanchen = false, anniu1 = true }, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void A_hint_covers_no_button_of_the_room(string hint, LevelData record, int hearts)
+    {
+        var (host, input) = Room(record, hearts);
+        // With the cabinet open, "关柜门" shows too.
+        Click(host, input, "kaiguizi.dongdong");
+        var bubble = Shown(host, "FirstSteps.Dismiss");
+        Assert.Equal(hint, Shown(host, "提示文字").GetWidget<TextLabel>()!.Text);
+        var others = host.CurrentScene!.Roots.SelectMany(Controls).Where(c => c != bubble && c.Name != "Canvas");
+        Assert.All(others, c => Assert.False(Overlap(Rect(c), Rect(bubble)), $"the hint covers {c.Name}"));
+    }
+}
