@@ -27,9 +27,14 @@ internal sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => StartWith(_ => { }, args);
+
+    /// <summary>Starts <paramref name="program"/> (the game, or a program built on it) with what
+    /// <paramref name="setUp"/> adds: its own display, say.</summary>
+    public static GameProcess StartWith(Action<ProcessStartInfo> setUp, string[] args, string? program = null)
     {
-        var info = new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(program ?? Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        setUp(info);
         return new GameProcess(Process.Start(info)!);
     }
 

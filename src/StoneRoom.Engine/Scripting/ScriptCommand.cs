@@ -1,7 +1,7 @@
 namespace StoneRoom.Engine.Scripting;
 
 /// <summary>One line of an input script, with where it came from so a failure can point at it.</summary>
-public abstract record ScriptCommand(int Line, string Source)
+public abstract partial record ScriptCommand(int Line, string Source)
 {
     public sealed record Wait(int Line, string Source, double Seconds) : ScriptCommand(Line, Source);
     public sealed record Frames(int Line, string Source, long Count) : ScriptCommand(Line, Source);
