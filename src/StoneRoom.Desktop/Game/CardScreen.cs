@@ -32,6 +32,8 @@ internal static class CardScreen
         for (long frames = 0; frames < (frameLimit ?? long.MaxValue) && !closed() && !window.CloseRequested && !stop.Requested; frames++)
         {
             player.Poll();
+            // Renders the card's pictures and every glyph it shows, its close plate's too, before it is drawn.
+            drawer.Prepare(scene, window.Fit);
             window.Present(DrawCanvas);
         }
         if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)

@@ -6,7 +6,8 @@ namespace StoneRoom.Engine.Scripting;
 /// <summary>
 /// A typed text written on one script line with nothing lost: a backslash as <c>\\</c>, a space as
 /// <c>\s</c>, and any other space, control or formatting character as <c>\n</c>, <c>\t</c>, <c>\xHH</c>,
-/// <c>\uHHHH</c> or <c>\UHHHHHHHH</c>. Everything else stays as typed, so a name reads as it is.
+/// <c>\uHHHH</c> or <c>\UHHHHHHHH</c>, as is a <c>#</c> at the start, which would begin a comment. Everything
+/// else stays as typed, so a name reads as it is.
 /// </summary>
 public static class ScriptText
 {
@@ -24,7 +25,7 @@ public static class ScriptText
                 escaped.Append(@"\n");
             else if (value == '\t')
                 escaped.Append(@"\t");
-            else if (!NeedsEscape(rune))
+            else if (!NeedsEscape(rune) && !(value == '#' && escaped.Length == 0))
                 escaped.Append(rune.ToString());
             else if (value < 0x100)
                 escaped.Append(CultureInfo.InvariantCulture, $@"\x{value:X2}");
