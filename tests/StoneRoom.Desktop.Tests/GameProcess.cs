@@ -52,6 +52,12 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>True when the program ends within the usual limit: for a window that went away under a test's
+    /// hands, to tell a game that quit from one that failed.</summary>
+    public bool Ends() => _process.WaitForExit(Limit);
+
     /// <summary>Waits for the next standard output line that <paramref name="wanted"/> accepts, skipping others.</summary>
     public string WaitForOutput(Func<string, bool> wanted) => WaitFor(_out, wanted, "standard output");
 

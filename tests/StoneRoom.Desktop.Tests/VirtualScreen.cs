@@ -68,13 +68,48 @@ internal sealed partial class VirtualScreen : IDisposable
     /// <summary>A press and a release of the left button at a point of the screen, sent together.</summary>
     public void Tap(int x, int y)
     {
-        if (_display == 0)
-            _display = XOpenDisplay(Name);
-        Assert.NotEqual(0, _display);
+        Open();
         XTestFakeMotionEvent(_display, -1, x, y, 0);
         XTestFakeButtonEvent(_display, 1, 1, 0);
         XTestFakeButtonEvent(_display, 1, 0, 0);
         XSync(_display, 0);
+    }
+
+    /// <summary>
+    /// Gives each character of <paramref name="characters"/> a key of its own on this screen's keyboard. xdotool
+    /// types a character the keyboard lacks by lending it a key and taking the key back straight after, and a
+    /// window that reads the key a moment late finds nothing there; one that has a key of its own is simply typed.
+    /// </summary>
+    public unsafe void Keyboard(string characters)
+    {
+        Open();
+        XDisplayKeycodes(_display, out var min, out var max);
+        var map = XGetKeyboardMapping(_display, (byte)min, max - min + 1, out var perKey);
+        var free = new Queue<int>();
+        for (var key = min; key <= max; key++)
+        {
+            var empty = true;
+            for (var i = 0; i < perKey; i++)
+                empty &= map[(key - min) * perKey + i] == 0;
+            if (empty)
+                free.Enqueue(key);
+        }
+        XFree((nint)map);
+        var symbols = stackalloc nuint[2];
+        foreach (var rune in characters.EnumerateRunes())
+        {
+            symbols[0] = symbols[1] = rune.Value < 0x100 ? (nuint)rune.Value : (nuint)(0x01000000 | rune.Value);
+            Assert.True(free.TryDequeue(out var key), "no free key left on the keyboard");
+            XChangeKeyboardMapping(_display, key, 2, symbols, 1);
+        }
+        XSync(_display, 0);
+    }
+
+    private void Open()
+    {
+        if (_display == 0)
+            _display = XOpenDisplay(Name);
+        Assert.NotEqual(0, _display);
     }
 
     public void Dispose()
@@ -101,6 +136,18 @@ internal sealed partial class VirtualScreen : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayKeycodes(nint display, out int min, out int max);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial nuint* XGetKeyboardMapping(nint display, byte first, int count, out int perKey);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XChangeKeyboardMapping(nint display, int first, int perKey, nuint* symbols, int count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);

@@ -8,7 +8,7 @@ namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>
 /// Draws the keyboard's focus ring over everything, around the control it is on: a warm gold band with a
-/// soft shadow and a light inner edge, rounded like the game's buttons. It is a picture like any other,
+/// deeper rim and a light inner edge, rounded like the game's buttons, whose plates are lit the same way. It is a picture like any other,
 /// rendered once per size, placed where the control is (its animation included) and compared by the kept
 /// canvas as one more part; nothing is drawn while the ring is put away.
 /// </summary>
@@ -61,15 +61,17 @@ internal sealed class FocusRingPainter
         var (w, h) = (width + 2 * Gap, height + 2 * Gap);
         var r = MathF.Min(MathF.Min(h / 2, w / 2), 24);
         var shapes = new List<Shape>();
-        Band(shapes, w, h, r, 2.5f, 9, Palette.Shadow);
-        Band(shapes, w, h, r, 0, 5, Palette.Deep(Palette.Gold, 0.12f));
-        Band(shapes, w, h, r - 1.2f, 0, 1.6f, Palette.Glow);
+        // Opaque bands only: where a side meets a corner they overlap, which a see-through band would show.
+        Band(shapes, w, h, r, 7, Palette.Deep(Palette.Gold, 0.3f));
+        Band(shapes, w, h, r, 4, Palette.Gold);
+        Band(shapes, w - 2.4f, h - 2.4f, r - 1.2f, 1.4f, Palette.Glow);
         return new Look($"jiaodian-{width}x{height}", [.. shapes]);
     }
 
-    /// <summary>A rounded rectangle's outline, <paramref name="thickness"/> wide, <paramref name="drop"/> lower.</summary>
-    private static void Band(List<Shape> shapes, float w, float h, float r, float drop, float thickness, Rgba colour)
+    /// <summary>A rounded rectangle's outline, <paramref name="thickness"/> wide.</summary>
+    private static void Band(List<Shape> shapes, float w, float h, float r, float thickness, Rgba colour)
     {
+        const float drop = 0;
         var (x, y) = (w / 2 - r, h / 2 - r);
         shapes.Add(new Shape.Line(new(-x, -h / 2 + drop), new(x, -h / 2 + drop), thickness, colour));
         shapes.Add(new Shape.Line(new(w / 2, -y + drop), new(w / 2, y + drop), thickness, colour));

@@ -7,7 +7,9 @@ namespace StoneRoom.Engine.Input;
 /// The keyboard's and the gamepad's place among the controls of what is on top (see <see cref="OnTop"/>).
 /// It stays out of sight until a key moves it. Tab goes through the controls in reading order (rows from the
 /// top, each from the left), an arrow to the nearest control that way. A panel or card that opens puts the
-/// ring on its closing control, the safe one; closed, the ring goes back to where it was beneath.
+/// ring on its closing control, the safe one; closed, the ring goes back to where it was beneath. A press of
+/// the pointer only takes it out of sight until the next key: where it is and what the keys do stay as they
+/// were, so the keys' part of a play never depends on what the pointer did in between.
 /// </summary>
 public sealed class FocusRing
 {
@@ -21,16 +23,20 @@ public sealed class FocusRing
     private SceneObject? _roomFocus;
     private SceneObject? _current;
 
-    /// <summary>True once a key has shown the ring; a press of the pointer puts it away again.</summary>
+    /// <summary>True once a key has shown the ring; from then on it follows what is on top.</summary>
     public bool Shown { get; private set; }
 
-    /// <summary>The control the ring is drawn around, or null while it is put away or there is none.</summary>
-    public SceneObject? Focused => Shown ? _current : null;
+    /// <summary>True while the pointer has it out of sight.</summary>
+    public bool PutAway { get; private set; }
+
+    /// <summary>The control the ring is drawn around, or null while it is not shown, put away, or there is none.</summary>
+    public SceneObject? Focused => Shown && !PutAway ? _current : null;
 
     /// <summary>The control the ring is on, shown or not, once <see cref="Settle"/> has found one.</summary>
     public SceneObject? Current => _current;
 
-    public void Hide() => Shown = false;
+    /// <summary>Takes the ring out of sight until the next key moves it or presses with it.</summary>
+    public void PutOutOfSight() => PutAway = true;
 
     /// <summary>Shows the ring where it is, or moves it <paramref name="steps"/> controls on in reading order
     /// (back for a negative count) when it was already shown.</summary>
@@ -79,6 +85,14 @@ public sealed class FocusRing
         return best;
     }
 
+    /// <summary>The control Enter presses: the one the ring is on, brought back into sight.</summary>
+    public SceneObject? Press(Scene scene)
+    {
+        Settle(scene);
+        PutAway = false;
+        return _current;
+    }
+
     /// <summary>Keeps the ring on a control of what is on top now: a control that has gone (a panel closed, a
     /// scene left) gives way to the one remembered there, else to the top's closing control or its first.</summary>
     public void Settle(Scene? scene)
@@ -109,6 +123,7 @@ public sealed class FocusRing
             return false;
         var wasShown = Shown;
         Shown = true;
+        PutAway = false;
         return wasShown;
     }
 

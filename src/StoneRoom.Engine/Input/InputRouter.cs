@@ -51,7 +51,7 @@ public sealed class InputRouter(Func<Scene?> currentScene)
     }
 
     /// <summary>A press: a field under the pointer starts editing; anything else ends the editing. The ring
-    /// is put away: the player has taken the pointer.</summary>
+    /// goes out of sight: the player has taken the pointer.</summary>
     public void PointerDown(Vector2 canvasPoint)
     {
         var target = ControlAt(canvasPoint);
@@ -59,7 +59,7 @@ public sealed class InputRouter(Func<Scene?> currentScene)
         // The journal hears of it first, while what it names is still as the player found it.
         Journal?.Pressed(canvasPoint, target, field is null ? Editing : null);
         Hovered = target;
-        Ring.Hide();
+        Ring.PutOutOfSight();
         if (field is not null)
         {
             StartEditing(field);
@@ -135,7 +135,7 @@ public sealed class InputRouter(Func<Scene?> currentScene)
                     break;
                 if (!Ring.Shown)
                     Ring.Step(scene, 0);
-                else if (Settled(scene) is { } control)
+                else if (Ring.Press(scene) is { } control)
                     Activate(control);
                 break;
             case InputKey.Backspace:
@@ -183,12 +183,6 @@ public sealed class InputRouter(Func<Scene?> currentScene)
         edit();
         if (Journal is not null && field.Text.Length > before.Length && field.Text.StartsWith(before, StringComparison.Ordinal))
             Journal.Typed(field.Text[before.Length..]);
-    }
-
-    private SceneObject? Settled(Scene scene)
-    {
-        Ring.Settle(scene);
-        return Ring.Current;
     }
 
     /// <summary>What Enter does to the control the ring is on: a field starts editing, a button is pressed.</summary>

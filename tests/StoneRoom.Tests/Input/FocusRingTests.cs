@@ -70,7 +70,7 @@ public class FocusRingTests
     }
 
     [Fact]
-    public void Enter_and_space_press_the_ring_and_a_pointer_press_puts_it_away()
+    public void Enter_and_space_press_the_ring_and_a_pointer_press_only_takes_it_out_of_sight()
     {
         Grid();
         _input.Key(InputKey.Enter);   // only shows it
@@ -82,8 +82,13 @@ public class FocusRingTests
 
         _input.PointerDown(new Vector2(0, 0));
         Assert.Null(Ring);
-        _input.Key(InputKey.Tab);     // back where it was, shown again
-        Assert.Equal("top-right", Ring);
+        // The keys go on from where it was, as if the pointer had not been used.
+        _input.Key(InputKey.Tab);
+        Assert.Equal("bottom-left", Ring);
+        _input.PointerDown(new Vector2(0, 0));
+        _input.Key(InputKey.Enter);
+        Assert.Equal(["top-left", "top-right", "bottom-left"], _pressed);
+        Assert.Equal("bottom-left", Ring);
     }
 
     [Fact]
