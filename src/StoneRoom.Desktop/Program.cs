@@ -80,6 +80,8 @@ public static class Program
             var crash = new CrashReport(DataFolder.Resolve(options.DataDir), options.Headless);
             host.Logged += Console.Out.WriteLine;
             host.Logged += crash.Logged;
+            // A fault on another thread ends the program whatever is done; the report is still written.
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Write((Exception)e.ExceptionObject);
             try
             {
                 host.Open(first);
