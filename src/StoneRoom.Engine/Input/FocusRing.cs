@@ -5,7 +5,7 @@ namespace StoneRoom.Engine.Input;
 
 /// <summary>
 /// The keyboard's and the gamepad's place among the controls of what is on top (see <see cref="OnTop"/>).
-/// It stays out of sight until a key moves it. Tab goes through the controls in reading order (rows from the
+/// It stays out of sight until a key shows it. Tab goes through the controls in reading order (rows from the
 /// top, each from the left), an arrow to the nearest control that way. A panel or card that opens puts the
 /// ring on its closing control, the safe one; closed, the ring goes back to where it was beneath. A press of
 /// the pointer only takes it out of sight until the next key: where it is and what the keys do stay as they
@@ -31,9 +31,6 @@ public sealed class FocusRing
 
     /// <summary>The control the ring is drawn around, or null while it is not shown, put away, or there is none.</summary>
     public SceneObject? Focused => Shown && !PutAway ? _current : null;
-
-    /// <summary>The control the ring is on, shown or not, once <see cref="Settle"/> has found one.</summary>
-    public SceneObject? Current => _current;
 
     /// <summary>Takes the ring out of sight until the next key moves it or presses with it.</summary>
     public void PutOutOfSight() => PutAway = true;
