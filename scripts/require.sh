@@ -6,6 +6,9 @@
 APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig fonts-noto-cjk fonts-dejavu-core)
 # The native compiler's linker and zlib's headers, and zip for the players' archives.
 APT_PACKAGES+=(clang zlib1g-dev zip unzip)
+# Only the tests: they drive the real window with real pointer and key events, through xdotool and the X
+# test extension (test.sh adds these).
+TEST_PACKAGES=(xdotool libxtst6)
 
 missing_packages() {
     # One query for the whole list: play.sh asks it before every start.

@@ -7,6 +7,7 @@ using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Scripting;
 using StoneRoom.Engine.Storage;
+using StoneRoom.Platform;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop;
@@ -14,7 +15,10 @@ namespace StoneRoom.Desktop;
 /// <summary>The program: reads the command line, opens the first scene, then runs headless or in its window.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, GameScenes.Catalog());
+
+    /// <summary>The program on the scenes of <paramref name="catalog"/>.</summary>
+    internal static int Run(string[] args, ISceneCatalog catalog)
     {
         Console.OutputEncoding = Encoding.UTF8;
         var (options, error) = OptionParser.Parse(args);
@@ -26,7 +30,6 @@ public static class Program
             return ExitCodes.Ok;
         }
 
-        var catalog = GameScenes.Catalog();
         var first = options.Scene ?? catalog.OpeningScene;
         if (!catalog.Names.Contains(first))
             return Refuse($"没有名为「{first}」的场景；可用的场景：{string.Join("、", catalog.Names)}");
@@ -54,6 +57,12 @@ public static class Program
             }
         }
 
+        var seed = options.Seed ?? script?.OfType<ScriptCommand.Seed>().FirstOrDefault()?.Value ?? Random.Shared.Next();
+        var (playFile, cannotRecordPlay) = options.RecordPlay is { } playPath ? UserFile.Create(playPath) : (null, null);
+        if (cannotRecordPlay is not null)
+            return Refuse($"无法把游玩录到「{options.RecordPlay}」：{cannotRecordPlay}");
+        using var playWriter = playFile is null ? null : new StreamWriter(playFile, new UTF8Encoding(false));
+
         var (recorder, cannotRecord) = options.RecordAudio is { } audioPath
             ? AudioRecorder.Create(audioPath, SoundNames.All)
             : (null, null);
@@ -73,17 +82,38 @@ public static class Program
         {
             // The save opens on another thread while the first scene is built; any failure to open it is
             // reported before the first frame.
-            using var store = new OpeningStore(() => StoreFactory.Open(options.DataDir, notices));
-            using var host = new GameHost(catalog, store, options.Seed is { } seed ? new Random(seed) : null);
+            var startingSave = new List<ScriptCommand.Stored>();
+            using var store = new OpeningStore(() => PlayStart.Open(() => StoreFactory.Open(options.DataDir, notices), script, startingSave));
+            using var host = new GameHost(catalog, store, new Random(seed));
+            var crash = new CrashReport(DataFolder.Resolve(options.DataDir), options.Headless);
             host.Logged += Console.Out.WriteLine;
-            host.Open(first);
-            store.WaitUntilOpen();
-            notices.ShowIn(host);
-            var run = new RunSettings(host, new InputRouter(() => host.CurrentScene), script, options.Frames, stop) { Recorder = recorder, DataFolder = DataFolder.Resolve(options.DataDir) };
-            if (options.Headless)
-                return HeadlessLoop.Run(run);
-
-            return WindowLoop.Run(run, findFonts!, options.Screenshot, options.Stats);
+            host.Logged += crash.Logged;
+            // A fault on another thread ends the program whatever is done; the report is still written.
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Write((Exception)e.ExceptionObject);
+            try
+            {
+                host.Open(first);
+                store.WaitUntilOpen();
+                notices.ShowIn(host);
+                var input = new InputRouter(() => host.CurrentScene);
+                var play = new PlayRecorder(host, seed, startingSave, playWriter);
+                input.Journal = crash.Play = play;
+                var run = new RunSettings(host, input, script, options.Frames, stop) { Recorder = recorder, DataFolder = DataFolder.Resolve(options.DataDir) };
+                var code = options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run, findFonts!, options.Screenshot, options.Stats);
+                return PlayStart.Finish(play, code);
+            }
+            catch (Exception e) when (e is not (FolderInUseException or StoreUnavailableException or SaveInTheWayException))
+            {
+                crash.Play?.Finish();
+                if (crash.Write(e) is { } told && !options.Headless && script is null)
+                    CardScreen.Show("出错了", "石头小屋出错了", told, findFonts!.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
+                return ExitCodes.Crashed;
+            }
+        }
+        catch (SaveInTheWayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.ScriptFailed;
         }
         catch (FolderInUseException e)
         {

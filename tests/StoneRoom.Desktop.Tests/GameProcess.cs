@@ -27,14 +27,22 @@ internal sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static GameProcess Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+    public static GameProcess Start(params string[] args) => StartWith(_ => { }, args);
 
     /// <summary>Starts the program with <paramref name="environment"/> added to this process's own.</summary>
-    public static GameProcess Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static GameProcess Start(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartWith(info =>
+        {
+            foreach (var (name, value) in environment)
+                info.Environment[name] = value;
+        }, args);
+
+    /// <summary>Starts <paramref name="program"/> (the game, or a program built on it) with what
+    /// <paramref name="setUp"/> adds: its own display, say.</summary>
+    public static GameProcess StartWith(Action<ProcessStartInfo> setUp, string[] args, string? program = null)
     {
-        var info = new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var (name, value) in environment)
-            info.Environment[name] = value;
+        var info = new ProcessStartInfo(program ?? Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        setUp(info);
         return new GameProcess(Process.Start(info)!);
     }
 
@@ -51,6 +59,12 @@ internal sealed class GameProcess : IDisposable
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
 
     public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>True when the program ends within the usual limit: for a window that went away under a test's
+    /// hands, to tell a game that quit from one that failed.</summary>
+    public bool Ends() => _process.WaitForExit(Limit);
 
     /// <summary>Waits for the next standard output line that <paramref name="wanted"/> accepts, skipping others.</summary>
     public string WaitForOutput(Func<string, bool> wanted) => WaitFor(_out, wanted, "standard output");

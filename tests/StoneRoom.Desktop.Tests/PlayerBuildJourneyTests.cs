@@ -36,6 +36,7 @@ public sealed class PlayerBuildJourneyTests : IDisposable
     [InlineData("first-start.play", "tiaotiao")]
     [InlineData("refused-purchase.play", "yi")]
     [InlineData("replay-story.play", "yi")]
+    [InlineData("keys.play", "yi")]
     public void A_journey_holds_from_a_new_game(string journey, string scene)
     {
         var (code, err) = Play(journey, scene);

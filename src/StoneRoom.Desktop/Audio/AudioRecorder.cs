@@ -1,3 +1,4 @@
+using StoneRoom.Desktop.Cli;
 using StoneRoom.Platform;
 
 namespace StoneRoom.Desktop.Audio;
@@ -45,20 +46,8 @@ internal sealed class AudioRecorder : IDisposable
     /// be written is reported before the run; or the reason it cannot be.</summary>
     public static (AudioRecorder? Recorder, string? Error) Create(string path, IEnumerable<string> soundNames)
     {
-        try
-        {
-            return (new AudioRecorder(new FileStream(path, FileMode.Create, FileAccess.Write), soundNames), null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            var why = e switch
-            {
-                DirectoryNotFoundException => "它所在的文件夹不存在",
-                UnauthorizedAccessException => "没有写入它的权限",
-                _ => "无法创建这个文件",
-            };
-            return (null, $"无法录音到「{path}」：{why}");
-        }
+        var (stream, why) = UserFile.Create(path);
+        return stream is null ? (null, $"无法录音到「{path}」：{why}") : (new AudioRecorder(stream, soundNames), null);
     }
 
     /// <summary>Mixes the sound up to <paramref name="time"/> seconds of game time, then follows the sources

@@ -11,4 +11,6 @@ internal static class ExitCodes
     public const int ScreenshotFailed = 5;
     /// <summary>Another program runs on the data folder; this one changed nothing.</summary>
     public const int FolderInUse = 6;
+    /// <summary>The game met a fault of its own; the crash report says where it is.</summary>
+    public const int Crashed = 7;
 }

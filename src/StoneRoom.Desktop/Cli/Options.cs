@@ -12,6 +12,7 @@ public sealed record Options
     public string? Play { get; init; }
     public string? Font { get; init; }
     public string? RecordAudio { get; init; }
+    public string? RecordPlay { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
 }

@@ -52,6 +52,24 @@ internal static partial class UserFile
         }
     }
 
+    /// <summary>A new file at <paramref name="path"/> for the program to write (a recording), or why it cannot be made.</summary>
+    public static (FileStream? Stream, string? Problem) Create(string path)
+    {
+        try
+        {
+            return (new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, e switch
+            {
+                DirectoryNotFoundException => "它所在的文件夹不存在",
+                UnauthorizedAccessException => "没有写入它的权限",
+                _ => "无法创建这个文件",
+            });
+        }
+    }
+
     /// <summary>Reads until <paramref name="buffer"/> is full or the stream ends; how many bytes it read.</summary>
     private static int Fill(Stream stream, byte[] buffer)
     {

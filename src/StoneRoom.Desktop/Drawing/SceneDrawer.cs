@@ -30,6 +30,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private readonly PictureCache _pictures = new(text);
     private readonly LookPainter _direct = new(text);
     private readonly WidgetPainter _widgets = new(text);
+    private readonly FocusRingPainter _ring = new();
     private float _scale = float.NaN;
     private int _sameScaleFrames;
 
@@ -54,6 +55,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             PrepareObject(roots[i], Tint.None, 1, scale, refresh);
+        _ring.Prepare(_pictures, input, scale, refresh);
         // The program's first frame renders none, so the window shows at once; later ones a few milliseconds' worth.
         _pictures.RenderPending(scale, now ? TimeSpan.MaxValue : _prepared++ == 0 ? TimeSpan.Zero : PictureTimePerFrame);
         text.Atlas.Build();
@@ -68,6 +70,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             DrawObject(roots[i], Tint.None, 1, canvasToTarget, clock);
+        _ring.Draw(_pictures, input, canvasToTarget);
         // The batch draws later; what it holds must reach the target before culling and blending change.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -84,6 +87,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             CollectObject(roots[i], Tint.None, 1, canvasToTarget, clock, records);
+        _ring.Collect(_pictures, input, canvasToTarget, records);
     }
 
     private void CollectObject(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget, double clock, List<DrawRecord> records)

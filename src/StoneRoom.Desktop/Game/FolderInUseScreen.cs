@@ -1,10 +1,4 @@
-using System.Numerics;
-using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
-using StoneRoom.Desktop.Window;
-using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
-using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Game;
 
@@ -18,41 +12,6 @@ internal static class FolderInUseScreen
 
     /// <summary>Shows <paramref name="message"/> until closed, a stop signal, or <paramref name="frameLimit"/>
     /// frames; writes <paramref name="screenshot"/> at the end when asked. False when no window could open.</summary>
-    public static bool Show(string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop)
-    {
-        using var window = GameWindow.Open();
-        if (window is null)
-            return false;
-        using var atlas = new GlyphAtlas(fonts);
-        var scene = Build(message, out var closed);
-        var input = new InputRouter(() => scene);
-        var drawer = new SceneDrawer(new TextPainter(atlas), input);
-        var player = new PlayerInput(window, input);
-        void DrawCanvas(Matrix3x2 fit) => drawer.Draw(scene, fit, 0);
-
-        for (long frames = 0; frames < (frameLimit ?? long.MaxValue) && !closed() && !window.CloseRequested && !stop.Requested; frames++)
-        {
-            player.Poll();
-            window.Present(DrawCanvas);
-        }
-        if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
-            Console.Error.WriteLine(problem);
-        return true;
-    }
-
-    internal static Scene Build(string message, out Func<bool> closed)
-    {
-        var scene = new Scene(CardName);
-        var ground = new SceneObject("底色", Canvas.Width / 2f, Canvas.Height / 2f, Canvas.Width, Canvas.Height);
-        ground.AddWidget(new Image(new Look("folder-in-use-ground",
-            new Shape.RoundedRect(-Canvas.Width / 2f, -Canvas.Height / 2f, Canvas.Width, Canvas.Height, 0,
-                Paint.Gradient(Palette.Wall, Palette.WallLow)))));
-        scene.Add(ground);
-        var card = NoticeCard.Build(CardName, "石头小屋已经开着了", message, Canvas.Width / 2f, 300, "关闭");
-        var done = false;
-        card.GetWidget<Button>()!.Bind(() => done = true);
-        scene.Add(card);
-        closed = () => done;
-        return scene;
-    }
+    public static bool Show(string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop) =>
+        CardScreen.Show(CardName, "石头小屋已经开着了", message, fonts, frameLimit, screenshot, stop);
 }

@@ -24,7 +24,7 @@ internal static class NoticeCard
         var height = Top + textHeight + (closeLabel is null ? 28 : Bottom);
         var card = new SceneObject(name, x, top + height / 2, Width, height);
         card.AddWidget(new Image(Look(title, height, closeLabel)));
-        card.AddWidget(new Button());
+        card.AddWidget(new Button { Covers = true, AnswersEscape = closeLabel is not null });
         var label = new SceneObject(name + ".文字", 0, -height / 2 + Top + textHeight / 2, TextWidth, textHeight);
         label.AddWidget(new TextLabel(text) { FontSize = FontSize, Color = Palette.Ink, Align = TextAlign.Left });
         card.Add(label);

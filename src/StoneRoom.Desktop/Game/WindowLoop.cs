@@ -92,7 +92,7 @@ internal static class WindowLoop
             return Screenshot.Write(file, DrawCanvas);
         }
         var runner = run.Script is { } script
-            ? new ScriptRunner(script, host, run.Input, Shoot)
+            ? new ScriptRunner(script, host, run.Input, Shoot) { Resize = Raylib_cs.Raylib.SetWindowSize }
             : null;
 
         long frames = 0;

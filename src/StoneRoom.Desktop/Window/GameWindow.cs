@@ -47,6 +47,8 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
         if (!Raylib.IsWindowReady())
             return null;
+        // Before any event is read: a tap on the window as soon as it shows is kept for the first frame.
+        WindowEvents.Install();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Vsync is only a hint (a virtual screen ignores it); the window's own frame cap (see WaitOutFrame)
         // keeps the loop from spinning, on frames shown and on frames the screen already shows alike.
@@ -143,5 +145,9 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        WindowEvents.Forget();
+        Raylib.CloseWindow();
+    }
 }

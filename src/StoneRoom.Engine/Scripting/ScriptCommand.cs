@@ -1,7 +1,7 @@
 namespace StoneRoom.Engine.Scripting;
 
 /// <summary>One line of an input script, with where it came from so a failure can point at it.</summary>
-public abstract record ScriptCommand(int Line, string Source)
+public abstract partial record ScriptCommand(int Line, string Source)
 {
     /// <summary>The scene the script starts in: its first command, which the program opens before playing it.</summary>
     public sealed record Scene(int Line, string Source, string Name) : ScriptCommand(Line, Source);

@@ -6,14 +6,14 @@ namespace StoneRoom.Engine.Scripting;
 /// Reads an input script: one command a line; a <c>#</c> at the start of a line or after a space begins a
 /// comment; arguments are split on spaces, except that a command taking a text gets the rest of the line.
 /// </summary>
-public static class ScriptParser
+public static partial class ScriptParser
 {
     /// <summary>What each command takes, for messages and the help text.</summary>
     public static IReadOnlyList<string> Usage { get; } =
     [
         "scene 名称", "wait 秒数", "frames 帧数", "click 名称", "type 名称 文字", "end 名称",
         "expect-shown 名称", "expect-hidden 名称", "expect-text 名称 文字", "expect-scene 名称",
-        "expect-log 文字", "shot 文件", "quit",
+        "expect-log 文字", "shot 文件", "quit", .. PlayUsage,
     ];
 
     /// <summary>The commands of <paramref name="text"/>, or the first line that cannot be read.</summary>
@@ -88,7 +88,8 @@ public static class ScriptParser
                 if (rest.Length > 0) return Error($"多余的参数「{Q(rest)}」");
                 return Ok(new ScriptCommand.Quit(line, source));
             default:
-                return Error($"未知命令「{Q(verb)}」，可用的命令：{string.Join("、", Usage)}");
+                return ParsePlay(line, source, verb, rest)
+                    ?? Error($"未知命令「{Q(verb)}」，可用的命令：{string.Join("、", Usage)}");
         }
     }
 

@@ -9,7 +9,7 @@ namespace StoneRoom.Engine.Scripting;
 /// <see cref="BeforeFrame"/> before each host frame: it runs commands until one needs game time to pass.
 /// Waiting is counted in game time and frames, so a script behaves the same on a real clock and headless.
 /// </summary>
-public sealed class ScriptRunner(
+public sealed partial class ScriptRunner(
     IReadOnlyList<ScriptCommand> commands, GameHost host, InputRouter input, Func<string, string?>? shot = null)
 {
     // Game time advances in float steps; this keeps "wait 1" from needing a 61st frame.
@@ -121,7 +121,7 @@ public sealed class ScriptRunner(
             : $"调试日志里没有「{Q(l.Text)}」这一行",
         ScriptCommand.Shot s => shot?.Invoke(s.File),
         ScriptCommand.Quit => Do(() => { host.Quit(); _resumeFrame = host.FrameCount + 1; }),
-        _ => throw new InvalidOperationException($"No runner for {command.GetType().Name}."),
+        _ => RunPlay(command),
     };
 
     /// <summary>

@@ -56,6 +56,13 @@ public sealed class Button : Widget
     /// closes a panel or a card.</summary>
     public bool AnswersEscape { get; set; }
 
+    /// <summary>A panel or card: it catches the taps that land on it, so they do not reach what lies under it,
+    /// and while it is the topmost one shown the keys answer with its controls.</summary>
+    public bool Covers { get; set; }
+
+    /// <summary>True when pressing it runs something: a listener or a binding. A panel's tap catcher runs nothing.</summary>
+    public bool RunsAnything => Click is not null || _bindings.Count > 0;
+
     public Button Bind(Action operation)
     {
         _bindings.Add(operation);
@@ -78,7 +85,7 @@ public sealed class Button : Widget
 
     internal override Widget CopyState()
     {
-        var copy = new Button { AnswersEscape = AnswersEscape };
+        var copy = new Button { AnswersEscape = AnswersEscape, Covers = Covers };
         copy._bindings.AddRange(_bindings);
         return copy;
     }

@@ -69,7 +69,7 @@ public sealed class SceneBuilder
     /// below; its own controls, drawn after it, still answer first.</summary>
     public static T CatchesTaps<T>(T picture) where T : Widget
     {
-        picture.Object.AddWidget(new Button());
+        picture.Object.AddWidget(new Button { Covers = true });
         return picture;
     }
 

@@ -22,6 +22,7 @@ public class JourneyTests
     [InlineData("purse-reset.play", "yi")]
     [InlineData("signing.play", "qianzi")]
     [InlineData("room-marks.play", "yi")]
+    [InlineData("keys.play", "yi")]
     public void A_journey_holds_from_a_new_game(string script, string scene) =>
         Play(script, scene, new MemoryStore());
 

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using StoneRoom.Desktop.Window;
+
+namespace StoneRoom.Desktop.Tests;
+
+/// <summary>
+/// A virtual screen of the test's own (an Xvfb server), so that the real pointer and key events it sends
+/// reach the one window it starts and no other test's. Taps go through the X test extension, a press and its
+/// release in one request, so the window gets them together: a tap shorter than any frame. Keys and typing go
+/// through xdotool, which uses the same extension.
+/// </summary>
+internal sealed partial class VirtualScreen : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    private readonly Process _server;
+    private nint _display;
+
+    public VirtualScreen(int width = 1280, int height = 1280)
+    {
+        var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        _server = Process.Start(info)!;
+        _server.ErrorDataReceived += (_, _) => { };
+        _server.BeginErrorReadLine();
+        var number = _server.StandardOutput.ReadLineAsync();
+        Assert.True(number.Wait(Limit), "the virtual screen did not start");
+        Name = ":" + number.Result!.Trim();
+    }
+
+    /// <summary>The display's name, for DISPLAY.</summary>
+    public string Name { get; }
+
+    /// <summary>Starts the game (or <paramref name="program"/>) on this screen.</summary>
+    public GameProcess Start(string[] args, string? program = null) =>
+        GameProcess.StartWith(info =>
+        {
+            info.Environment["DISPLAY"] = Name;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }, args, program);
+
+    /// <summary>The window of process <paramref name="pid"/>, once it is shown, with the input focus.</summary>
+    public GameWindowOnScreen WindowOf(int pid)
+    {
+        var id = Tool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Tool("windowfocus", "--sync", id);
+        return new GameWindowOnScreen(this, id);
+    }
+
+    /// <summary>Runs xdotool on this screen; its output.</summary>
+    public string Tool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = Name;
+        using var tool = Process.Start(info)!;
+        var output = tool.StandardOutput.ReadToEndAsync();
+        var errors = tool.StandardError.ReadToEndAsync();
+        Assert.True(tool.WaitForExit(Limit), $"xdotool {string.Join(' ', args)} did not end");
+        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {errors.Result}");
+        return output.Result;
+    }
+
+    /// <summary>A press and a release of the left button at a point of the screen, sent together.</summary>
+    public void Tap(int x, int y)
+    {
+        Open();
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>
+    /// Gives each character of <paramref name="characters"/> a key of its own on this screen's keyboard. xdotool
+    /// types a character the keyboard lacks by lending it a key and taking the key back straight after, and a
+    /// window that reads the key a moment late finds nothing there; one that has a key of its own is simply typed.
+    /// </summary>
+    public unsafe void Keyboard(string characters)
+    {
+        Open();
+        XDisplayKeycodes(_display, out var min, out var max);
+        var map = XGetKeyboardMapping(_display, (byte)min, max - min + 1, out var perKey);
+        var free = new Queue<int>();
+        for (var key = min; key <= max; key++)
+        {
+            var empty = true;
+            for (var i = 0; i < perKey; i++)
+                empty &= map[(key - min) * perKey + i] == 0;
+            if (empty)
+                free.Enqueue(key);
+        }
+        XFree((nint)map);
+        var symbols = stackalloc nuint[2];
+        foreach (var rune in characters.EnumerateRunes())
+        {
+            symbols[0] = symbols[1] = rune.Value < 0x100 ? (nuint)rune.Value : (nuint)(0x01000000 | rune.Value);
+            Assert.True(free.TryDequeue(out var key), "no free key left on the keyboard");
+            XChangeKeyboardMapping(_display, key, 2, symbols, 1);
+        }
+        XSync(_display, 0);
+    }
+
+    private void Open()
+    {
+        if (_display == 0)
+            _display = XOpenDisplay(Name);
+        Assert.NotEqual(0, _display);
+    }
+
+    public void Dispose()
+    {
+        if (_display != 0)
+            XCloseDisplay(_display);
+        try
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit();
+        }
+        catch (InvalidOperationException)
+        {
+            // gone already
+        }
+        _server.Dispose();
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayKeycodes(nint display, out int min, out int max);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial nuint* XGetKeyboardMapping(nint display, byte first, int count, out int perKey);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XChangeKeyboardMapping(nint display, int first, int perKey, nuint* symbols, int count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+}
+
+/// <summary>The game's window on a virtual screen: where its canvas lies, for taps on the canvas's points.</summary>
+internal sealed class GameWindowOnScreen(VirtualScreen screen, string id)
+{
+    public string Id => id;
+
+    /// <summary>Taps the point of the canvas <paramref name="canvasPoint"/>, wherever the window and its canvas are now.</summary>
+    public void Tap(Vector2 canvasPoint)
+    {
+        var (x, y, width, height) = Geometry();
+        var p = Vector2.Transform(canvasPoint, Canvas.Fit(width, height));
+        screen.Tap(x + (int)MathF.Round(p.X), y + (int)MathF.Round(p.Y));
+    }
+
+    /// <summary>Keys by their X names ("Tab", "shift+Tab", "Return"), pressed one after the other.</summary>
+    public void Keys(params string[] keys) => screen.Tool(["key", .. keys]);
+
+    /// <summary>Types <paramref name="text"/> as a keyboard would, character by character.</summary>
+    public void Type(string text) => screen.Tool("type", "--delay", "25", text);
+
+    public void Resize(int width, int height) =>
+        screen.Tool("windowsize", "--sync", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    private (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = screen.Tool("getwindowgeometry", "--shell", id).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+}
