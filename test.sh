@@ -4,6 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source ./scripts/require.sh
+APT_PACKAGES+=("${TEST_APT_PACKAGES[@]}")
 require_tools
 
 log=$(mktemp)

@@ -6,6 +6,8 @@
 APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig fonts-noto-cjk fonts-dejavu-core)
 # The native compiler's linker and zlib's headers, and zip for the players' archives.
 APT_PACKAGES+=(clang zlib1g-dev zip unzip)
+# What only the tests need, added by test.sh: the window tests play taps, keys and resizes through the X server.
+TEST_APT_PACKAGES=(xdotool)
 
 missing_packages() {
     # One query for the whole list: play.sh asks it before every start.
