@@ -16,6 +16,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all: from here on a stop signal ends the game through its quit, however early it comes.
+        using var stop = new StopSignal();
         Console.OutputEncoding = Encoding.UTF8;
         var (options, error) = OptionParser.Parse(args);
         if (options is null)
@@ -56,9 +58,7 @@ public static class Program
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
         // save opens, the first scene is built and the window opens.
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
-        // Before the save is touched: from here on a stop signal ends the game through its quit, and a terminal
-        // that goes away (SIGHUP) does not end it before that.
-        using var stop = new StopSignal();
+        // Before the save is touched: a terminal that goes away (SIGHUP) does not end the game before its quit.
         LostTerminal.Survive();
         var notices = new SaveNotices();
         try
@@ -81,8 +81,8 @@ public static class Program
         {
             // Said on the terminal and, for a player who started the game from a desktop entry, in a window.
             Console.Error.WriteLine(e.Message);
-            if (!options.Headless)
-                FolderInUseScreen.Show(e.Message, findFonts!.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
+            if (findFonts is not null && stop.WaitFor(findFonts))
+                FolderInUseScreen.Show(e.Message, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
             return ExitCodes.FolderInUse;
         }
         catch (StoreUnavailableException e)

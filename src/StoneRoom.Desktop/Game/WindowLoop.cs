@@ -28,6 +28,8 @@ internal static class WindowLoop
             host.Shutdown();
             return ExitCodes.NoWindow;
         }
+        if (!run.Stop.WaitFor(findFonts))
+            return run.StopBeforeFirstFrame();
         var fonts = findFonts.GetAwaiter().GetResult();
         if (!fonts.DrawsChinese)
             Console.Error.WriteLine(FontFinder.NoChineseFontHint);
