@@ -27,9 +27,13 @@ internal sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => StartWith(null, args);
+
+    /// <summary>As <see cref="Start"/>, with the child's environment changed by <paramref name="environment"/> first.</summary>
+    public static GameProcess StartWith(Action<IDictionary<string, string?>>? environment, params string[] args)
     {
-        var info = new ProcessStartInfo(Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo("env", [DefaultSignals, Program, .. args]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        environment?.Invoke(info.Environment);
         return new GameProcess(Process.Start(info)!);
     }
 
@@ -37,10 +41,17 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess StartOn(string device, params string[] args)
     {
         var info = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["-c", $"exec \"$0\" \"$@\" >{device} 2>&1", Program, .. args])
+        foreach (var a in (string[])["-c", $"exec env {DefaultSignals} \"$0\" \"$@\" >{device} 2>&1", Program, .. args])
             info.ArgumentList.Add(a);
         return new GameProcess(Process.Start(info)!);
     }
+
+    /// <summary>
+    /// The signals the tests send, handled in the child the default way whatever this test run inherited: a
+    /// background job of a shell starts with SIGINT ignored, an ignored signal stays ignored across the start
+    /// of a program, and the game (rightly) leaves it so. env execs the program, so its process is the game's.
+    /// </summary>
+    private const string DefaultSignals = "--default-signal=HUP,INT,TERM";
 
     private static string Program =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
