@@ -17,7 +17,7 @@ public sealed class StopDuringStartTests : IDisposable
     [InlineData(15)]
     [InlineData(1)]
     [InlineData(2)]
-    public async Task A_stop_signal_while_fontconfig_has_not_answered_ends_the_game_through_its_quit(int signal)
+    public void A_stop_signal_while_fontconfig_has_not_answered_ends_the_game_through_its_quit(int signal)
     {
         if (!OperatingSystem.IsLinux())
             return;
@@ -29,9 +29,12 @@ public sealed class StopDuringStartTests : IDisposable
         File.WriteAllText(fcMatch, $"#!/bin/sh\necho started > '{started}'\nexec tail --pid=$PPID -f /dev/null\n");
         Assert.Equal(0, Run("chmod", "+x", fcMatch));
 
-        using var game = GameProcess.Start("--data-dir", _dir.Path, "--scene", "yi");
-        // Opening the pipe waits for fc-match to write into it; the time limit only guards against a hang.
-        await Task.Run(() => File.ReadAllText(started)).WaitAsync(TimeSpan.FromSeconds(60));
+        using var game = GameProcess.StartWith(env => env["PATH"] = $"{bin}:{env["PATH"]}", "--data-dir", _dir.Path, "--scene", "yi");
+        // Opening the pipe waits for fc-match to write into it, on a thread of its own: the test run's pool of
+        // threads can be busy for a long while. The time limit only guards against a hang.
+        var asked = new Thread(() => File.ReadAllText(started)) { IsBackground = true };
+        asked.Start();
+        Assert.True(asked.Join(TimeSpan.FromSeconds(60)), "the game never asked fontconfig");
         game.Signal(signal);
 
         var (code, _, err) = game.WaitForExit();
