@@ -78,7 +78,7 @@ internal sealed partial class X11Display : IDisposable
 
     /// <summary>False when no server can be behind <paramref name="name"/>: a local display with no socket,
     /// or a name that is not a display's. Such a failure is not tried again.</summary>
-    internal static bool MayBeResetting(string name)
+    private static bool MayBeResetting(string name)
     {
         var colon = name.LastIndexOf(':');
         if (colon < 0)
@@ -93,14 +93,8 @@ internal sealed partial class X11Display : IDisposable
         return host is not ("" or "unix") || File.Exists($"/tmp/.X11-unix/X{number}");
     }
 
-    private static bool HasLibrary(string name)
-    {
-        if (!NativeLibrary.TryLoad(name, out var handle))
-            return false;
-        // The window library loads it again by itself; this only looked.
-        NativeLibrary.Free(handle);
-        return true;
-    }
+    // Left loaded: the window library loads it next, and some GL drivers do not take being unloaded well.
+    private static bool HasLibrary(string name) => NativeLibrary.TryLoad(name, out _);
 
     /// <summary>Lets go of the server: call it once the window has its own connection.</summary>
     public void Dispose()
