@@ -5,8 +5,10 @@ namespace StoneRoom.Desktop.Tests;
 /// <summary>
 /// The window's start on a machine as busy as a player's can be, each on an X server of its own that resets
 /// when its last client leaves (as xvfb-run's does): the window opens every time, and where the display
-/// cannot take it, the program says so in one line with status 3, never a signal.
+/// cannot take it, the program says so in one line with status 3, never a signal. Its busy loops take every
+/// core for a while, so it runs with no other test beside it.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowStartTests : IDisposable
 {
     private const int Lanes = 3, StartsPerLane = 12;
