@@ -4,7 +4,12 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source ./scripts/require.sh
-require_tools
+# The usage needs no screen, virtual or real, and no packages: nothing waits on the package manager for it.
+help=false
+for arg in "$@"; do
+    if [ "$arg" = --help ] || [ "$arg" = -h ]; then help=true; fi
+done
+if $help; then require_dotnet; else require_tools; fi
 # The game is compiled natively where the compiler's tools are here (clang and zlib's headers, which
 # require_tools installs when run as root), else ahead of time (ReadyToRun) for the installed runtime, else
 # the plain build runs. It is built again only when a source has changed since the last build.
@@ -33,12 +38,9 @@ if [ "$(cat "$build/.kind")" = native ]; then
 else
     game=(dotnet "$build/StoneRoom.Desktop.dll")
 fi
-# The usage needs no screen, virtual or real.
-for arg in "$@"; do
-    if [ "$arg" = --help ] || [ "$arg" = -h ]; then
-        exec "${game[@]}" "$@"
-    fi
-done
+if $help; then
+    exec "${game[@]}" "$@"
+fi
 # Without a display the window opens on a virtual screen that nobody sees, and runs until it is stopped.
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && [ "$(uname)" = Linux ] && command -v xvfb-run >/dev/null 2>&1 \
    && [[ " $* " != *" --headless "* ]]; then

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Whole-process start of the game against the bare programs, side by side in one run: median wall time and
 # median peak memory (resident set) over RUNS runs of each, the commands interleaved so that a busy moment
-# of the machine falls on all of them alike.
+# of the machine falls on all of them alike. The window's start is timed to the first frame of the title
+# card (the first scene of a new game) and of the room (the scene most starts open on, and the heaviest).
+# A run that ends with any status but 0, a signal included, stops the benchmark with its status and output.
 #
 #   bench/startup.sh            the build output, as play.sh runs it (dotnet <dll>)
 #   bench/startup.sh --r2r      ahead-of-time compiled (ReadyToRun) publishes of all three programs
@@ -51,46 +53,62 @@ fi
 font_file=$(fc-match -f '%{file}' 'sans-serif:lang=zh-cn')
 font_face=$(fc-match -f '%{index}' 'sans-serif:lang=zh-cn')
 
-names=("game window --frames 1" "bare window" "game --headless --frames 1" "bare console")
+names=("game window --frames 1" "game window, room" "bare window" "game --headless --frames 1" "bare console")
 commands=(
-    "${game[*]} --frames 1 --data-dir $data"
+    "${game[*]} --frames 1 --stats --data-dir $data"
+    "${game[*]} --scene yi --frames 1 --stats --data-dir $data"
     "${window[*]} $font_file $font_face"
     "${game[*]} --headless --frames 1 --data-dir $data"
     "${console[*]}"
 )
 
-# One run: prints "milliseconds kilobytes".
+# One run: prints "milliseconds kilobytes first-frame-milliseconds" (the last from --stats, 0 without), or "failed" with the run's status and output on the error
+# stream: a crashed start is not a fast one.
 measure() {
-    local start end
+    local start end status=0
     start=$EPOCHREALTIME
     # shellcheck disable=SC2086 # the command is meant to split into its words
-    /usr/bin/time -f '%M' -o "$data/rss" $1 >/dev/null 2>&1
+    /usr/bin/time -f '%M' -o "$data/rss" $1 >"$data/out" 2>&1 || status=$?
     end=$EPOCHREALTIME
-    echo "$(( (${end/./} - ${start/./}) / 1000 )) $(tail -1 "$data/rss")"
+    if [ "$status" != 0 ]; then
+        echo "失败：「$1」的退出码为 $status$([ "$status" -gt 128 ] && echo "（信号 $((status - 128))）")" >&2
+        grep -v '^Command ' "$data/out" | tail -5 >&2
+        echo failed
+        return
+    fi
+    local first
+    first=$(sed -n 's/.*第一帧用了 \([0-9]*\) 毫秒.*/\1/p' "$data/out")
+    echo "$(( (${end/./} - ${start/./}) / 1000 )) $(tail -1 "$data/rss") ${first:-0}"
 }
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : int((v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
 
 # A first run of each fills the file cache and creates the save; it is not counted.
-for c in "${commands[@]}"; do measure "$c" >/dev/null; done
-declare -A ms kb
+for c in "${commands[@]}"; do [ "$(measure "$c")" != failed ] || exit 1; done
+declare -A ms kb first
 for ((r = 0; r < runs; r++)); do
     for i in "${!commands[@]}"; do
-        read -r t m < <(measure "${commands[$i]}")
+        read -r t m f < <(measure "${commands[$i]}")
+        [ "$t" != failed ] || exit 1
         ms[$i]+="$t "
         kb[$i]+="$m "
+        first[$i]+="$f "
     done
 done
 
 echo "start of the whole process, $mode: median of $runs runs ($(nproc) cores, $(date -u +%Y-%m-%d))"
-printf '%-28s %10s %14s\n' "program" "wall ms" "peak RSS MB"
+printf '%-28s %10s %14s %16s\n' "program" "wall ms" "peak RSS MB" "first frame ms"
 for i in "${!commands[@]}"; do
     med_ms[$i]=$(tr ' ' '\n' <<<"${ms[$i]}" | grep . | median)
     med_kb[$i]=$(tr ' ' '\n' <<<"${kb[$i]}" | grep . | median)
-    printf '%-28s %10d %14.1f\n' "${names[$i]}" "${med_ms[$i]}" "$(bc -l <<<"${med_kb[$i]} / 1024")"
+    med_first=$(tr ' ' '\n' <<<"${first[$i]}" | grep . | median)
+    printf '%-28s %10d %14.1f %16s\n' "${names[$i]}" "${med_ms[$i]}" "$(bc -l <<<"${med_kb[$i]} / 1024")" \
+        "$([ "$med_first" != 0 ] && echo "$med_first" || echo -)"
 done
 if [ "${1:-}" = "--package" ]; then targets=("1.1x, 1.0x" "0.7x"); else targets=("1.5x, 1.3x" "2x"); fi
 printf 'window:   time %.2fx, memory %.2fx of the bare window (targets %s)\n' \
-    "$(bc -l <<<"${med_ms[0]} / ${med_ms[1]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[1]}")" "${targets[0]}"
+    "$(bc -l <<<"${med_ms[0]} / ${med_ms[2]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[2]}")" "${targets[0]}"
+printf 'room:     time %.2fx, memory %.2fx of the bare window\n' \
+    "$(bc -l <<<"${med_ms[1]} / ${med_ms[2]}")" "$(bc -l <<<"${med_kb[1]} / ${med_kb[2]}")"
 printf 'headless: time %.2fx of the bare console (target %s), memory %.2fx\n' \
-    "$(bc -l <<<"${med_ms[2]} / ${med_ms[3]}")" "${targets[1]}" "$(bc -l <<<"${med_kb[2]} / ${med_kb[3]}")"
+    "$(bc -l <<<"${med_ms[3]} / ${med_ms[4]}")" "${targets[1]}" "$(bc -l <<<"${med_kb[3]} / ${med_kb[4]}")"

@@ -22,10 +22,7 @@ missing_packages() {
 }
 
 require_tools() {
-    if ! command -v dotnet >/dev/null 2>&1; then
-        echo "缺少 .NET 10 SDK：请先安装 dotnet（https://dotnet.microsoft.com/download）。" >&2
-        exit 1
-    fi
+    require_dotnet
     if command -v dpkg-query >/dev/null 2>&1; then
         local missing
         missing=$(missing_packages)
@@ -39,6 +36,14 @@ require_tools() {
                 echo "缺少软件包：$missing（请用 sudo apt-get install 安装）。" >&2
             fi
         fi
+    fi
+}
+
+# The .NET SDK alone: enough to build the game, which is all that listing its options needs.
+require_dotnet() {
+    if ! command -v dotnet >/dev/null 2>&1; then
+        echo "缺少 .NET 10 SDK：请先安装 dotnet（https://dotnet.microsoft.com/download）。" >&2
+        exit 1
     fi
 }
 

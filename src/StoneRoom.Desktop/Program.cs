@@ -20,6 +20,8 @@ public static class Program
     /// <summary>The program on the scenes of <paramref name="catalog"/>.</summary>
     internal static int Run(string[] args, ISceneCatalog catalog)
     {
+        // First of all: from here on a stop signal ends the game through its quit, however early it comes.
+        using var stop = new StopSignal();
         Console.OutputEncoding = Encoding.UTF8;
         var (options, error) = OptionParser.Parse(args);
         if (options is null)
@@ -73,9 +75,7 @@ public static class Program
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
         // save opens, the first scene is built and the window opens.
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
-        // Before the save is touched: from here on a stop signal ends the game through its quit, and a terminal
-        // that goes away (SIGHUP) does not end it before that.
-        using var stop = new StopSignal();
+        // Before the save is touched: a terminal that goes away (SIGHUP) does not end the game before its quit.
         LostTerminal.Survive();
         var notices = new SaveNotices();
         try
@@ -105,8 +105,8 @@ public static class Program
             catch (Exception e) when (e is not (FolderInUseException or StoreUnavailableException or SaveInTheWayException))
             {
                 crash.Play?.Finish();
-                if (crash.Write(e) is { } told && !options.Headless && script is null)
-                    CardScreen.Show("出错了", "石头小屋出错了", told, findFonts!.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
+                if (crash.Write(e) is { } told && !options.Headless && script is null && findFonts is not null && stop.WaitFor(findFonts))
+                    CardScreen.Show("出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
                 return ExitCodes.Crashed;
             }
         }
@@ -120,8 +120,8 @@ public static class Program
             // Said on the terminal and, for a player who started the game from a desktop entry, in a window; a
             // script has no one to close that window, so it only hears why.
             Console.Error.WriteLine(e.Message);
-            if (!options.Headless && script is null)
-                FolderInUseScreen.Show(e.Message, findFonts!.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
+            if (!options.Headless && script is null && findFonts is not null && stop.WaitFor(findFonts))
+                FolderInUseScreen.Show(e.Message, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
             return ExitCodes.FolderInUse;
         }
         catch (StoreUnavailableException e)

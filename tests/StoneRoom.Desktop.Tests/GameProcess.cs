@@ -41,7 +41,7 @@ internal sealed class GameProcess : IDisposable
     /// <paramref name="setUp"/> adds: its own display, say.</summary>
     public static GameProcess StartWith(Action<ProcessStartInfo> setUp, string[] args, string? program = null)
     {
-        var info = new ProcessStartInfo(program ?? Program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo("env", [DefaultSignals, program ?? Program, .. args]) { RedirectStandardOutput = true, RedirectStandardError = true };
         setUp(info);
         return new GameProcess(Process.Start(info)!);
     }
@@ -50,10 +50,17 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess StartOn(string device, params string[] args)
     {
         var info = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["-c", $"exec \"$0\" \"$@\" >{device} 2>&1", Program, .. args])
+        foreach (var a in (string[])["-c", $"exec env {DefaultSignals} \"$0\" \"$@\" >{device} 2>&1", Program, .. args])
             info.ArgumentList.Add(a);
         return new GameProcess(Process.Start(info)!);
     }
+
+    /// <summary>
+    /// The signals the tests send, handled in the child the default way whatever this test run inherited: a
+    /// background job of a shell starts with SIGINT ignored, an ignored signal stays ignored across the start
+    /// of a program, and the game (rightly) leaves it so. env execs the program, so its process is the game's.
+    /// </summary>
+    private const string DefaultSignals = "--default-signal=HUP,INT,TERM";
 
     private static string Program =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");

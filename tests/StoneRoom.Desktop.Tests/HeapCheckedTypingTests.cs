@@ -52,23 +52,11 @@ public sealed class HeapCheckedTypingTests : IDisposable
     {
         var path = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
         var info = new ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (OperatingSystem.IsLinux())
-        {
-            // Since glibc 2.34 the checks live in a library of their own that has to be preloaded.
-            if (MallocDebugLibrary() is { } library)
-                info.Environment["LD_PRELOAD"] = library;
-            info.Environment["MALLOC_CHECK_"] = "3";
-            info.Environment["MALLOC_PERTURB_"] = (37 + 29 * seed).ToString();
-        }
+        HeapChecks.On(info, seed);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(180_000), $"{program} did not end");
         return (process.ExitCode, output.Result, errors.Result);
     }
-
-    private static string? MallocDebugLibrary() =>
-        new[] { "/usr/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu", "/lib64", "/usr/lib64", "/usr/lib" }
-            .Select(folder => Path.Combine(folder, "libc_malloc_debug.so.0"))
-            .FirstOrDefault(File.Exists);
 }

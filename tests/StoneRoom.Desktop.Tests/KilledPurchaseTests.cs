@@ -37,7 +37,9 @@ public sealed class KilledPurchaseTests(ITestOutputHelper output) : IDisposable
                 store.SetInt("卷子", StartScrolls);
             }
             var script = Path.Combine(_dir.Path, $"run{run}.play");
-            File.WriteAllText(script, play.Script + "wait 3600\n");
+            // Far longer than any test takes: headless, an hour of game time passes in seconds, and a game whose
+            // script ran out would quit and write its purses before a test slowed by a busy machine kills it.
+            File.WriteAllText(script, play.Script + "wait 100000000\n");
 
             using (var game = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--play", script))
             {

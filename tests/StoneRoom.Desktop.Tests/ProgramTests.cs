@@ -91,15 +91,27 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void The_play_script_shows_the_usage_without_a_screen()
     {
+        if (OperatingSystem.IsWindows())
+            return;
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "play.sh")))
             root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar)) ?? throw new InvalidOperationException("play.sh not found");
         var info = new ProcessStartInfo("bash", [Path.Combine(root, "play.sh"), "--help"]);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        // Nor does it ask the package manager, which can be waiting on its lock for as long as another install takes.
+        var bin = Directory.CreateDirectory(Path.Combine(_folder, "bin")).FullName;
+        var asked = Path.Combine(_folder, "asked");
+        foreach (var tool in (string[])["dpkg-query", "apt-get"])
+        {
+            File.WriteAllText(Path.Combine(bin, tool), $"#!/bin/sh\necho {tool} >> '{asked}'\nexit 1\n");
+            File.SetUnixFileMode(Path.Combine(bin, tool), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        info.Environment["PATH"] = $"{bin}:{info.Environment["PATH"]}";
         // It builds the game first, which takes a while on a cold machine.
         var (code, output, err) = RunProcess(info, 600_000);
         Assert.True(code == 0, err);
+        Assert.False(File.Exists(asked), $"the usage asked the package manager: {(File.Exists(asked) ? File.ReadAllText(asked) : "")}");
         Assert.StartsWith("用法：./play.sh", output);
         // The one line that says the game is being built is all the terminal gets besides the usage.
         Assert.All(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("正在构建游戏", line));

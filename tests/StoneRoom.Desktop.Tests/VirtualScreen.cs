@@ -7,10 +7,11 @@ using StoneRoom.Desktop.Window;
 namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
-/// A virtual screen of the test's own (an Xvfb server), so that the real pointer and key events it sends
-/// reach the one window it starts and no other test's. Taps go through the X test extension, a press and its
-/// release in one request, so the window gets them together: a tap shorter than any frame. Keys and typing go
-/// through xdotool, which uses the same extension.
+/// A virtual screen of the test's own (an Xvfb server), on a display number the server picks itself, so that
+/// tests started side by side never share one, and the real pointer and key events it sends reach the one
+/// window it starts and no other test's. Like xvfb-run's, the server resets whenever its last client leaves.
+/// Taps go through the X test extension, a press and its release in one request, so the window gets them
+/// together: a tap shorter than any frame. Keys and typing go through xdotool, which uses the same extension.
 /// </summary>
 internal sealed partial class VirtualScreen : IDisposable
 {
@@ -19,9 +20,12 @@ internal sealed partial class VirtualScreen : IDisposable
     private readonly Process _server;
     private nint _display;
 
-    public VirtualScreen(int width = 1280, int height = 1280)
+    /// <summary>Starts a server with one screen of <paramref name="width"/> by <paramref name="height"/>;
+    /// <paramref name="extraArguments"/> go to Xvfb as they are.</summary>
+    public VirtualScreen(int width = 1280, int height = 1280, params string[] extraArguments)
     {
-        var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+        // -displayfd writes the number it chose once it takes connections: here, to the standard output.
+        var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", .. extraArguments])
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
@@ -30,19 +34,30 @@ internal sealed partial class VirtualScreen : IDisposable
         _server.BeginErrorReadLine();
         var number = _server.StandardOutput.ReadLineAsync();
         Assert.True(number.Wait(Limit), "the virtual screen did not start");
-        Name = ":" + number.Result!.Trim();
+        Display = ":" + number.Result!.Trim();
     }
 
-    /// <summary>The display's name, for DISPLAY.</summary>
-    public string Name { get; }
+    /// <summary>The display's name, ":N", for DISPLAY.</summary>
+    public string Display { get; }
+
+    /// <summary>A process to run on this screen: DISPLAY set, no other screen's credentials.</summary>
+    public ProcessStartInfo Run(string program, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(program, args);
+        OnThisScreen(info);
+        return info;
+    }
+
+    private void OnThisScreen(ProcessStartInfo info)
+    {
+        info.Environment["DISPLAY"] = Display;
+        info.Environment.Remove("XAUTHORITY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+    }
 
     /// <summary>Starts the game (or <paramref name="program"/>) on this screen.</summary>
     public GameProcess Start(string[] args, string? program = null) =>
-        GameProcess.StartWith(info =>
-        {
-            info.Environment["DISPLAY"] = Name;
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }, args, program);
+        GameProcess.StartWith(OnThisScreen, args, program);
 
     /// <summary>The window of process <paramref name="pid"/>, once it is shown, with the input focus.</summary>
     public GameWindowOnScreen WindowOf(int pid)
@@ -56,7 +71,7 @@ internal sealed partial class VirtualScreen : IDisposable
     public string Tool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = Name;
+        OnThisScreen(info);
         using var tool = Process.Start(info)!;
         var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEndAsync();
@@ -108,7 +123,7 @@ internal sealed partial class VirtualScreen : IDisposable
     private void Open()
     {
         if (_display == 0)
-            _display = XOpenDisplay(Name);
+            _display = XOpenDisplay(Display);
         Assert.NotEqual(0, _display);
     }
 

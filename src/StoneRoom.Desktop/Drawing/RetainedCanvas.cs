@@ -206,6 +206,9 @@ internal sealed partial class RetainedCanvas(SceneDrawer drawer) : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         _made = true;
         _before.Clear();
+        // Parts noted as moved unseen belong to the frame before: a whole redraw draws every part where it
+        // is now, and its list of parts (a new scene's) need not be as long.
+        _moved.Clear();
     }
 
     /// <summary>rlgl's copy between framebuffers (corners, not sizes, despite the names), declared here because

@@ -38,9 +38,22 @@ internal sealed record RunSettings(
     {
         runner?.BeforeFrame();
         if (interrupted)
-            runner?.Cut("窗口被关闭，或程序收到了停止信号（Ctrl+C、SIGTERM、SIGHUP）");
+            runner?.Cut(StopReason);
         else if (outOfFrames)
             runner?.Cut($"到了 --frames {frameLimit} 的上限，脚本还没有运行完");
+    }
+
+    private const string StopReason = "窗口被关闭，或程序收到了停止信号（Ctrl+C、SIGTERM、SIGHUP）";
+
+    /// <summary>A run asked to stop before its first frame: the game quits as it always does, and a script,
+    /// none of which ran, is cut on its first line.</summary>
+    public int StopBeforeFirstFrame()
+    {
+        var runner = Script is { } script ? new ScriptRunner(script, Host, Input) : null;
+        runner?.Cut(StopReason);
+        Host.Shutdown();
+        FinishRecording();
+        return Outcome(runner);
     }
 
     /// <summary>The exit code for how the run ended; a failed script says where, on the error stream.</summary>

@@ -15,21 +15,22 @@ namespace StoneRoom.Desktop.Game;
 internal static class WindowLoop
 {
     private const float Step = 1f / 60f;
-    private const string NoScreen = "无法打开窗口：没有可用的显示器。可以在 xvfb-run 下运行，或加 --headless。";
 
     /// <summary>Runs the game in its window; the window opens while <paramref name="findFonts"/> is still
     /// looking for the fonts, which the first frame needs.</summary>
     public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
-        using var window = GameWindow.Open();
+        using var window = GameWindow.Open(out var noWindow);
         if (window is null)
         {
-            Console.Error.WriteLine(NoScreen);
+            Console.Error.WriteLine(noWindow);
             host.Shutdown();
             return ExitCodes.NoWindow;
         }
         var placement = WindowSettings.Restore(window, run.DataFolder);
+        if (!run.Stop.WaitFor(findFonts))
+            return run.StopBeforeFirstFrame();
         var fonts = findFonts.GetAwaiter().GetResult();
         if (!fonts.DrawsChinese)
             Console.Error.WriteLine(FontFinder.NoChineseFontHint);

@@ -35,18 +35,27 @@ internal sealed class GameWindow : IDisposable
     private GameWindow() { }
 
     /// <summary>Opens the window at the canvas size, or smaller to fit a small screen; null when there is no screen to open it on.</summary>
-    public static GameWindow? Open()
+    public static GameWindow? Open() => Open(out _);
+
+    /// <summary>As <see cref="Open()"/>; when there is no window, <paramref name="problem"/> says why in a line for the player.</summary>
+    public static GameWindow? Open(out string? problem)
     {
-        // Raylib's window library is built for X11 here, and it crashes rather than fail when there is none.
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || X11Display.Answers() == false))
+        // Raylib goes on into GL even when its window library could not start, which ends the program with a
+        // segmentation fault: it is only asked to open the window once the display is known to take one. The
+        // display stays held until the window has its own connection to it.
+        problem = null;
+        using var display = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Hold(out problem) : null;
+        if (problem is not null)
             return null;
         // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
         if (!Raylib.IsWindowReady())
+        {
+            problem = "无法打开窗口：窗口系统没有启动。可以加 --headless 运行。";
             return null;
+        }
         // Before any event is read: a tap on the window as soon as it shows is kept for the first frame.
         WindowEvents.Install();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);

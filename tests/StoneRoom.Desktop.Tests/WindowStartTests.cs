@@ -1,0 +1,98 @@
+using System.Diagnostics;
+
+namespace StoneRoom.Desktop.Tests;
+
+/// <summary>
+/// The window's start on a machine as busy as a player's can be, each on an X server of its own that resets
+/// when its last client leaves (as xvfb-run's does): the window opens every time, and where the display
+/// cannot take it, the program says so in one line with status 3, never a signal. Its busy loops take every
+/// core for a while, so it runs with no other test beside it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowStartTests : IDisposable
+{
+    private const int Lanes = 3, StartsPerLane = 12;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-start-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>The program beside the tests, and the natively compiled one players get when test.sh names it.</summary>
+    private static IReadOnlyList<string> Programs =>
+        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } packaged ? [BuiltProgram, packaged] : [BuiltProgram];
+
+    private static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "StoneRoom.Desktop");
+
+    [Fact]
+    public void The_window_opens_every_time_with_every_core_busy_and_other_clients_coming_and_going()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // Every core kept busy by loops, and on each screen another client connecting and leaving without
+        // pause, which makes the server reset whenever it was the last one.
+        using var busy = new Children(Enumerable.Range(0, Environment.ProcessorCount).Select(_ => new ProcessStartInfo("/bin/sh", ["-c", "while :; do :; done"])));
+        var screens = Enumerable.Range(0, Lanes).Select(_ => new VirtualScreen()).ToList();
+        try
+        {
+            using var hammers = new Children(screens.Select(s => s.Run("/bin/sh", ["-c", "while :; do xdotool search --name 没有这个窗口 >/dev/null 2>&1; done"])));
+            var failures = new List<string>();
+            Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
+            {
+                var data = Path.Combine(_folder, $"lane{lane}");
+                for (var i = 0; i < StartsPerLane; i++)
+                {
+                    var program = Programs[i % Programs.Count];
+                    var info = screens[lane].Run(program, ["--data-dir", data, "--scene", "yi", "--frames", "30"]);
+                    var (code, _, err) = ProgramTests.RunProcess(info, 120_000);
+                    if (code != 0)
+                        lock (failures)
+                            failures.Add($"{program} on {screens[lane].Display}, start {i + 1}: status {code} {err.Trim()}");
+                }
+            });
+            Assert.True(failures.Count == 0, $"{failures.Count} of {Lanes * StartsPerLane} starts failed:\n{string.Join('\n', failures)}");
+        }
+        finally
+        {
+            foreach (var screen in screens)
+                screen.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_display_without_OpenGL_is_said_in_one_line_with_status_3()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var screen = new VirtualScreen(extraArguments: ["-extension", "GLX"]);
+        foreach (var program in Programs)
+        {
+            var (code, output, err) = ProgramTests.RunProcess(screen.Run(program, ["--data-dir", _folder, "--frames", "5"]), 60_000);
+            Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
+            Assert.Equal($"无法打开窗口：显示器「{screen.Display}」不支持 OpenGL（没有 GLX）。可以加 --headless 运行。", err.Trim());
+            Assert.Equal("", output);
+        }
+    }
+
+    /// <summary>Processes that run until the test is done with them.</summary>
+    private sealed class Children(IEnumerable<ProcessStartInfo> starts) : IDisposable
+    {
+        private readonly List<Process> _processes = starts.Select(info => Process.Start(info)!).ToList();
+
+        public void Dispose()
+        {
+            foreach (var process in _processes)
+            {
+                try
+                {
+                    process.Kill(entireProcessTree: true);
+                    process.WaitForExit();
+                }
+                catch (InvalidOperationException)
+                {
+                    // gone already
+                }
+                process.Dispose();
+            }
+        }
+    }
+}
