@@ -15,7 +15,6 @@ internal sealed class SaveNotices
     public const string CardName = "存档提醒";
 
     private readonly List<string> _texts = [];
-    private bool _dismissed;
 
     public static string MovedAside(string file) =>
         $"原来的存档坏了，读不出来，游戏只好从头开始。旧存档没有删掉，原样移到了：\n{file}";
@@ -38,22 +37,7 @@ internal sealed class SaveNotices
     public void ShowIn(GameHost host)
     {
         var text = string.Join("\n\n", Texts);
-        if (text.Length == 0)
-            return;
-        void Lay(Scene scene)
-        {
-            if (_dismissed)
-                return;
-            var card = NoticeCard.Build(CardName, "存档提醒", text, NoticeCard.Width / 2 + 20, 24, "知道了");
-            card.GetWidget<Button>()!.Bind(() =>
-            {
-                _dismissed = true;
-                card.SetActive(false);
-            });
-            scene.Add(card);
-        }
-        host.SceneLoaded += Lay;
-        if (host.CurrentScene is { } current)
-            Lay(current);
+        if (text.Length > 0)
+            NoticeCard.ShowUntilTapped(host, CardName, "存档提醒", text, NoticeCard.Width / 2 + 20, 24, "知道了");
     }
 }

@@ -44,7 +44,7 @@ internal sealed class GameWindow : IDisposable
         // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
+        WindowIdentity.Open(Canvas.Width, Canvas.Height, Title);
         if (!Raylib.IsWindowReady())
             return null;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
