@@ -35,8 +35,10 @@ else
     echo "Failed!  - Failed: 1, Passed: 0, Skipped: 0 - scripts/package.sh" | tee -a "$log"
 fi
 
-# One closing line that any reader understands, summed over the test assemblies.
-awk '/(Passed|Failed)!/ {
+# One closing line that any reader understands, summed over the test assemblies; a test run that was aborted
+# (its host crashed) counts as one failed test, since the tests it never reached are not in its own line.
+awk '/^Test Run Aborted/ { f++ }
+     /(Passed|Failed)!/ {
        for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) }
      }
      END { printf "tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
