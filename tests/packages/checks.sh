@@ -49,6 +49,16 @@ window_of() {
     return 1
 }
 
+# Waits until COMMAND holds (the same generous bound): a window is shown before its program has given it
+# its title and icon.
+eventually() {
+    for _ in $(seq 600); do
+        "$@" && return 0
+        sleep 0.1
+    done
+    return 1
+}
+
 # The journeys of PlayerBuildJourneyTests, played headless by PROGRAM (a program, or a script that runs one
 # under an emulator). Its closing line is the test runner's own, which test.sh sums with the rest.
 play_journeys() {

@@ -63,13 +63,17 @@ else
 fi
 
 # The window as the desktop sees it: its class (what StartupWMClass names) and its icon.
+has_identity() {
+    xprop -id "$1" WM_CLASS _NET_WM_NAME _NET_WM_ICON > "$work/xprop.txt" 2>&1
+    grep -qx 'WM_CLASS(STRING) = "stoneroom", "stoneroom"' "$work/xprop.txt" \
+        && grep -qx '_NET_WM_NAME(UTF8_STRING) = "石头小屋"' "$work/xprop.txt" \
+        && grep -q '_NET_WM_ICON(CARDINAL) = .*Icon (64 x 64)' <(tr -d '\n' < "$work/xprop.txt")
+}
 window_properties() {
-    local pid=$1 id
-    id=$(window_of "$pid") || return 1
-    xprop -id "$id" WM_CLASS _NET_WM_NAME _NET_WM_ICON > "$work/xprop-$pid.txt" 2>&1
-    grep -qx 'WM_CLASS(STRING) = "stoneroom", "stoneroom"' "$work/xprop-$pid.txt" \
-        && grep -qx '_NET_WM_NAME(UTF8_STRING) = "石头小屋"' "$work/xprop-$pid.txt" \
-        && grep -q '_NET_WM_ICON(CARDINAL) = .*Icon (64 x 64)' <(tr -d '\n' < "$work/xprop-$pid.txt")
+    local id
+    id=$(window_of "$1") && eventually has_identity "$id" && return 0
+    sed 's/^/        /' "$work/xprop.txt" | head -4
+    return 1
 }
 "$root/stoneroom" --data-dir "$work/window-data" >/dev/null 2>&1 &
 game=$!

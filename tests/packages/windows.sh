@@ -53,10 +53,10 @@ rm -f "$fonts/msyh.ttc"
 # Wine hands the icon a Windows program gives its window to X11 as _NET_WM_ICON.
 wine "$root/stoneroom.exe" --data-dir "$work/window-data" >/dev/null 2>&1 &
 game=$!
+has_icon() { xprop -id "$1" _NET_WM_ICON 2>/dev/null | grep -q 'Icon (64 x 64)'; }
 icon_of() {
     local id
-    id=$(window_of "$1") || return 1
-    xprop -id "$id" _NET_WM_ICON 2>/dev/null | grep -q 'Icon (64 x 64)'
+    id=$(window_of "$1") && eventually has_icon "$id"
 }
 check "win-x64：窗口带着游戏的图标（64×64）" icon_of "$game"
 kill -TERM "$game" 2>/dev/null
