@@ -12,8 +12,9 @@ scratch=$(mktemp -d)
 background=()
 trap 'for p in "${background[@]}"; do kill "$p" 2>/dev/null || true; done; rm -rf "$log" "$scratch"' EXIT
 status=0
-# The archives build while the tests run, each system's in folders of its own (scripts/package.sh).
-scripts/package.sh > "$scratch/package.log" 2>&1 &
+# The archives build while the tests run, each system's in folders of its own (scripts/package.sh), and
+# below the tests' priority: the tests' programs start windows and answer signals as on a quiet machine.
+nice -n 10 scripts/package.sh > "$scratch/package.log" 2>&1 &
 package=$!
 background+=("$package")
 # Meanwhile a Wine prefix is made for the Windows archive's proof: it takes several seconds, once a run.
