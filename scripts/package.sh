@@ -1,15 +1,18 @@
 #!/usr/bin/env bash
-# Builds the archives players download, into out/packages/:
+# Builds what players download, into out/packages/:
 #   scripts/package.sh [RID...]     linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64 (all five when none is given)
-# Linux: stoneroom-<rid>.tar.gz holding stoneroom/ (the program, its native libraries, stoneroom.desktop, the
-# icon and README.txt); Windows: stoneroom-win-x64.zip holding stoneroom/ with stoneroom.exe (icon embedded);
-# macOS: stoneroom-<rid>.zip holding StoneRoom.app and README.txt.
-# The program is compiled natively where this machine's compiler can target the system (Linux on this
-# machine's own processor); elsewhere it is one self-contained file, compiled ahead of time (ReadyToRun).
+# Linux: stoneroom-<rid>.tar.gz holding stoneroom/ (the program, its native libraries, a Chinese font for
+# systems that have none, install.sh with the desktop entry and icons it installs, and README.txt), and for x64
+# stoneroom_<version>_amd64.deb; Windows: stoneroom-win-x64.zip holding stoneroom/ with stoneroom.exe (icon
+# embedded); macOS: stoneroom-<rid>.zip holding StoneRoom.app and README.txt.
+# The program is compiled natively where this machine's compilers can target the system (Linux on either
+# processor: the other one through the cross linker and Debian's arm64 libraries); elsewhere it is one
+# self-contained file, compiled ahead of time (ReadyToRun). The systems are built side by side.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source ./scripts/require.sh
-require_tools
+source ./scripts/fonts.sh
+require_tools archives
 
 all=(linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64)
 rids=("$@")
@@ -22,50 +25,97 @@ out=out/packages
 work=out/package-work
 mkdir -p "$out" "$work"
 
+# Runs a step quietly; its output is shown only when it fails.
+quietly() {
+    local log
+    if ! log=$("$@" 2>&1); then
+        echo "$log" >&2
+        return 1
+    fi
+}
+
 # The icon, drawn by the game's own painter (it needs a display: a virtual one when there is none).
-if ! log=$(dotnet build tools/StoneRoom.IconPainter -c Release --nologo -v quiet 2>&1) \
-   || ! log+=$(run_with_display dotnet tools/StoneRoom.IconPainter/bin/Release/net10.0/StoneRoom.IconPainter.dll "$work/icon" 2>&1); then
-    echo "$log" >&2
-    exit 1
-fi
+# Built apart from the everyday build, so the tests can build and run at the same time.
+paint_icon() {
+    local artifacts=$PWD/$work/icon-painter
+    quietly dotnet build tools/StoneRoom.IconPainter -c Release --nologo -v quiet \
+            -p:UseArtifactsOutput=true -p:ArtifactsPath="$artifacts" \
+        && quietly run_with_display dotnet "$artifacts/bin/StoneRoom.IconPainter/release/StoneRoom.IconPainter.dll" "$work/icon"
+}
+
+# The Chinese font the Linux archives carry (FontFinder.BundledFile): every character the game draws and the
+# common ones players type, cut from Debian's Noto Sans CJK SC, with its licence.
+cut_bundled_font() {
+    local chars=$work/font/characters.txt
+    mkdir -p "$work/font"
+    python3 packaging/font-characters.py game src > "$chars"
+    quietly cut_font "$chars" "$work/font/font.otf" 'U+3000-303F,U+FF01-FF5E'
+    font_licence > "$work/font/OFL.txt"
+}
 
 # native or single: how the program is built for a system.
 build_kind() {
-    local host_arch
-    case "$(uname -m)" in x86_64) host_arch=x64 ;; aarch64 | arm64) host_arch=arm64 ;; *) host_arch=none ;; esac
-    if [ "$1" = "linux-$host_arch" ] && [ "$(uname)" = Linux ] && native_tools_present; then
-        echo native
-    else
-        echo single
-    fi
+    case "$1" in
+        linux-x64 | linux-arm64)
+            if [ "$(uname)" = Linux ] && native_tools_present "${1#linux-}"; then echo native; else echo single; fi ;;
+        *) echo single ;;
+    esac
 }
 
+# Each system builds in a folder of its own, every project's intermediate files included, so that the
+# systems can be built at the same time.
 publish() {
     local rid=$1 kind=$2 dir=$3
     rm -rf "$dir"
-    if ! log=$(dotnet publish src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release -r "$rid" -p:PlayerBuild="$kind" \
-            -p:ApplicationIcon="$PWD/$work/icon/stoneroom.ico" -p:DebugType=none -o "$dir" --nologo 2>&1); then
-        echo "$log" >&2
-        exit 1
-    fi
+    quietly dotnet publish src/StoneRoom.Desktop/StoneRoom.Desktop.csproj -c Release -r "$rid" -p:PlayerBuild="$kind" \
+        -p:UseArtifactsOutput=true -p:ArtifactsPath="$PWD/$work/$rid/artifacts" \
+        -p:ApplicationIcon="$PWD/$work/icon/stoneroom.ico" -p:DebugType=none -o "$dir" --nologo
 }
 
-for rid in "${rids[@]}"; do
+# The folder a Linux archive unpacks to: stoneroom/.
+stage_linux() {
+    local rid=$1 build=$2 dir=$3
+    mkdir -p "$dir/fonts"
+    cp "$build/StoneRoom.Desktop" "$dir/stoneroom"
+    cp "$build"/*.so "$dir/"
+    # The libraries come from NuGet with their symbols; players need none of them.
+    "$(strip_for "$rid")" --strip-unneeded "$dir"/*.so
+    cp "$work/font/font.otf" "$dir/$(bundled_font_file)"
+    cp "$work/font/OFL.txt" "$dir/fonts/OFL.txt"
+    cp packaging/install.sh packaging/README.txt "$dir/"
+    # What install.sh puts into the player's menu: the entry (its Exec made to point here) and the icons.
+    mkdir -p "$dir/desktop"
+    cp packaging/stoneroom.desktop "$dir/desktop/"
+    cp -r "$work/icon/hicolor" "$dir/desktop/hicolor"
+    chmod 755 "$dir/stoneroom" "$dir/install.sh"
+}
+
+# The strip that reads the system's binaries.
+strip_for() {
+    if [ "$1" = linux-arm64 ] && [ "$(uname -m)" != aarch64 ]; then echo aarch64-linux-gnu-strip; else echo strip; fi
+}
+
+# Where FontFinder looks for the font the archive carries.
+bundled_font_file() {
+    sed -n 's/.*BundledFile = "\(.*\)";/\1/p' src/StoneRoom.Desktop/Text/FontFinder.cs
+}
+
+package() {
+    local rid=$1 kind build stage dir app
     kind=$(build_kind "$rid")
-    echo "正在打包 $rid（$([ "$kind" = native ] && echo 原生编译 || echo 自带运行时的单个文件)）"
     build="$work/$rid/build"
     stage="$work/$rid/stage"
-    publish "$rid" "$kind" "$build"
+    rm -f "$out/stoneroom-$rid".*
+    [ "$rid" != linux-x64 ] || rm -f "$out"/stoneroom_*_amd64.deb
+    publish "$rid" "$kind" "$build" || return 1
     rm -rf "$stage" && mkdir -p "$stage"
     case "$rid" in
         linux-*)
-            dir="$stage/stoneroom"
-            mkdir -p "$dir"
-            cp "$build/StoneRoom.Desktop" "$dir/stoneroom"
-            cp "$build"/*.so "$dir/" 2>/dev/null || true
-            cp packaging/stoneroom.desktop packaging/README.txt "$work/icon/stoneroom.png" "$dir/"
-            chmod 755 "$dir/stoneroom" "$dir/stoneroom.desktop"
+            stage_linux "$rid" "$build" "$stage/stoneroom"
             tar -C "$stage" -czf "$out/stoneroom-$rid.tar.gz" stoneroom
+            if [ "$rid" = linux-x64 ]; then
+                bash packaging/deb.sh "$stage/stoneroom" "$work/icon/hicolor" amd64 "$work/$rid/deb" "$out" || return 1
+            fi
             ;;
         win-*)
             dir="$stage/stoneroom"
@@ -73,6 +123,7 @@ for rid in "${rids[@]}"; do
             cp "$build/StoneRoom.Desktop.exe" "$dir/stoneroom.exe"
             cp "$build"/*.dll "$dir/"
             sed 's/$/\r/' packaging/README.txt > "$dir/README.txt"
+            sed 's/$/\r/' src/StoneRoom.Desktop/Text/notice-font.OFL.txt > "$dir/OFL.txt"
             (cd "$stage" && rm -f "../stoneroom-$rid.zip" && zip -qr9 "../stoneroom-$rid.zip" stoneroom)
             mv "$work/$rid/stoneroom-$rid.zip" "$out/"
             ;;
@@ -84,10 +135,30 @@ for rid in "${rids[@]}"; do
             chmod 755 "$app/MacOS/stoneroom"
             cp packaging/Info.plist "$app/"
             cp "$work/icon/stoneroom.icns" "$app/Resources/"
+            cp src/StoneRoom.Desktop/Text/notice-font.OFL.txt "$app/Resources/OFL.txt"
             cp packaging/README.txt "$stage/"
             (cd "$stage" && rm -f "../stoneroom-$rid.zip" && zip -qr9 -y "../stoneroom-$rid.zip" StoneRoom.app README.txt)
             mv "$work/$rid/stoneroom-$rid.zip" "$out/"
             ;;
     esac
-    echo "  $out/$(basename "$(ls "$out"/stoneroom-"$rid".*)")"
+    echo "  $rid：$([ "$kind" = native ] && echo 原生编译 || echo 自带运行时的单个文件)"
+}
+
+echo "正在打包：${rids[*]}"
+paint_icon &
+icon=$!
+font_status=0
+cut_bundled_font || font_status=$?
+wait "$icon" || { echo "无法绘制图标。" >&2; exit 1; }
+[ "$font_status" = 0 ] || { echo "无法裁出随包的中文字体。" >&2; exit 1; }
+pids=()
+for rid in "${rids[@]}"; do
+    package "$rid" &
+    pids+=($!)
 done
+status=0
+for i in "${!pids[@]}"; do
+    wait "${pids[$i]}" || { echo "打包 ${rids[$i]} 失败。" >&2; status=1; }
+done
+ls -1 "$out" | sed "s|^|  $out/|"
+exit "$status"

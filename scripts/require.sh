@@ -6,32 +6,52 @@
 APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig fonts-noto-cjk fonts-dejavu-core)
 # The native compiler's linker and zlib's headers, and zip for the players' archives.
 APT_PACKAGES+=(clang zlib1g-dev zip unzip)
-# Only the tests: they drive the real window with real pointer and key events, through xdotool and the X
-# test extension (test.sh adds these).
-TEST_PACKAGES=(xdotool libxtst6)
+# Only for the tests and for building and proving the players' archives (test.sh, scripts/package.sh), never
+# for play.sh: xdotool and the X test extension, with which the tests drive the real window by real taps and
+# keys; the cross linker and Debian's arm64 libraries for the native arm64 build (from the arm64 architecture),
+# fonttools to cut the font the Linux archives carry, dpkg-dev and lintian for the .deb, Wine to run the
+# Windows archive, qemu-user to run the arm64 one, and the X and desktop tools that read the window's
+# properties and check the desktop entry.
+APT_ARCHIVE_PACKAGES=(binutils-aarch64-linux-gnu libc6:arm64 libc6-dev:arm64 zlib1g-dev:arm64 libgcc-12-dev:arm64)
+APT_ARCHIVE_PACKAGES+=(fonttools dpkg-dev lintian wine wine64 qemu-user)
+APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
 
+# The packages of the lists named (APT_PACKAGES and the others given) that are not installed, each as
+# apt-get names it (a package of another architecture as name:arch).
 missing_packages() {
     # One query for the whole list: play.sh asks it before every start.
-    local installed p missing=()
-    installed=" $(dpkg-query -W -f='${Status} ${Package}\n' "${APT_PACKAGES[@]}" 2>/dev/null \
-        | awk '/^install ok installed / { printf "%s ", $4 }')"
-    for p in "${APT_PACKAGES[@]}"; do
+    local installed p missing=() wanted=()
+    for list in "$@"; do
+        local -n each=$list
+        wanted+=("${each[@]}")
+    done
+    installed=" $(dpkg-query -W -f='${Status} ${Package} ${Package}:${Architecture}\n' "${wanted[@]}" 2>/dev/null \
+        | awk '/^install ok installed / { printf "%s %s ", $4, $5 }')"
+    for p in "${wanted[@]}"; do
         [[ $installed == *" $p "* ]] || missing+=("$p")
     done
     echo "${missing[@]:-}"
 }
 
+# require_tools [archives]: the .NET SDK, and the Debian packages the game needs (with "archives", also
+# those that build and prove the players' archives), installed when run as root.
 require_tools() {
     require_dotnet
+    local lists=(APT_PACKAGES)
+    [ "${1:-}" != archives ] || lists+=(APT_ARCHIVE_PACKAGES)
     if command -v dpkg-query >/dev/null 2>&1; then
         local missing
-        missing=$(missing_packages)
+        missing=$(missing_packages "${lists[@]}")
         if [ -n "$missing" ]; then
             if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
                 echo "正在安装缺少的软件包：$missing"
-                apt-get update -qq >/dev/null
+                # Packages of another architecture (name:arm64) need it added first.
+                for arch in $(tr ' ' '\n' <<< "$missing" | sed -n 's/.*:\(.*\)/\1/p' | sort -u); do
+                    dpkg --print-foreign-architectures | grep -qx "$arch" || dpkg --add-architecture "$arch"
+                done
+                apt-get -o DPkg::Lock::Timeout=900 update -qq >/dev/null
                 # shellcheck disable=SC2086
-                DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+                DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=900 install -y -qq --no-install-recommends $missing >/dev/null
             else
                 echo "缺少软件包：$missing（请用 sudo apt-get install 安装）。" >&2
             fi
@@ -47,9 +67,20 @@ require_dotnet() {
     fi
 }
 
-# True when the native compiler's tools are here: a C linker driver and zlib's headers.
+# True when the native compiler's tools for the processor (x64 or arm64; this machine's when none is given)
+# are here: a C linker driver and zlib, and for another processor its linker, C library and start files.
 native_tools_present() {
-    command -v clang >/dev/null 2>&1 && [ -e /usr/include/zlib.h ]
+    local want=${1:-} host
+    case "$(uname -m)" in x86_64) host=x64 ;; aarch64 | arm64) host=arm64 ;; *) host=none ;; esac
+    command -v clang >/dev/null 2>&1 || return 1
+    if [ -z "$want" ] || [ "$want" = "$host" ]; then
+        [ -e /usr/include/zlib.h ]
+    elif [ "$want" = arm64 ]; then
+        command -v aarch64-linux-gnu-ld >/dev/null 2>&1 && [ -e /usr/lib/aarch64-linux-gnu/libz.a ] \
+            && [ -e /usr/lib/aarch64-linux-gnu/crt1.o ] && compgen -G '/usr/lib/gcc/aarch64-linux-gnu/*/crtbegin.o' >/dev/null
+    else
+        return 1
+    fi
 }
 
 # Runs a command with a display: the real one when there is one, else a virtual screen.

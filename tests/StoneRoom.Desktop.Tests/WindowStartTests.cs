@@ -17,9 +17,10 @@ public sealed class WindowStartTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>The program beside the tests, and the natively compiled one players get when test.sh names it.</summary>
+    /// <summary>The program beside the tests, or the natively compiled one players get when test.sh names it
+    /// (once the archives are built, it runs these tests again on that one).</summary>
     private static IReadOnlyList<string> Programs =>
-        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } packaged ? [BuiltProgram, packaged] : [BuiltProgram];
+        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } packaged ? [packaged] : [BuiltProgram];
 
     private static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "StoneRoom.Desktop");
 

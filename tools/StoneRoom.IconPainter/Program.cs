@@ -1,23 +1,21 @@
 using System.Buffers.Binary;
 using Raylib_cs;
-using StoneRoom.Desktop.Drawing;
-using StoneRoom.Desktop.Text;
-using StoneRoom.Platform;
-using StoneRoom.Scenes.Art;
+using StoneRoom.Desktop.Window;
 using Image = Raylib_cs.Image;
 
 namespace StoneRoom.IconPainter;
 
 /// <summary>
-/// Draws the icon off screen with the game's own painter: the first stone, wearing the crown, on a rounded
-/// warm plate. Writes stoneroom.png (256 px, for Linux), stoneroom.ico (Windows) and stoneroom.icns (macOS)
-/// into the folder it is given.
+/// Draws the program's icon (<see cref="IconArt"/>) off screen and writes it into the folder it is given:
+/// stoneroom.png (256 px), hicolor/SIZE/apps/stoneroom.png for the desktop's icon theme (Linux),
+/// stoneroom.ico (Windows) and stoneroom.icns (macOS).
 /// </summary>
 public static class Program
 {
+    /// <summary>Pixels a side the icon is painted at; scaled down from there, its edges come out smooth.</summary>
     private const int Drawn = 1024;
-    private const float PlateHalf = 100;
     private static readonly int[] IcoSizes = [256, 48, 32, 16];
+    private static readonly int[] ThemeSizes = [16, 32, 48, 64, 128, 256];
     private static readonly (string Type, int Size)[] IcnsSizes = [("ic07", 128), ("ic08", 256), ("ic09", 512)];
 
     public static int Main(string[] args)
@@ -38,12 +36,17 @@ public static class Program
         }
         try
         {
-            var picture = Draw();
+            var picture = IconArt.Draw(Drawn);
             var png = new Dictionary<int, byte[]>();
-            foreach (var size in IcoSizes.Concat(IcnsSizes.Select(s => s.Size)).Distinct())
+            foreach (var size in IcoSizes.Concat(ThemeSizes).Concat(IcnsSizes.Select(s => s.Size)).Distinct())
                 png[size] = Png(picture, size);
             Raylib.UnloadImage(picture);
             File.WriteAllBytes(Path.Combine(folder, "stoneroom.png"), png[256]);
+            foreach (var size in ThemeSizes)
+            {
+                var apps = Directory.CreateDirectory(Path.Combine(folder, "hicolor", $"{size}x{size}", "apps")).FullName;
+                File.WriteAllBytes(Path.Combine(apps, "stoneroom.png"), png[size]);
+            }
             File.WriteAllBytes(Path.Combine(folder, "stoneroom.ico"), Ico(IcoSizes.Select(s => (s, png[s]))));
             File.WriteAllBytes(Path.Combine(folder, "stoneroom.icns"), Icns(IcnsSizes.Select(s => (s.Type, png[s.Size]))));
             return 0;
@@ -52,33 +55,6 @@ public static class Program
         {
             Raylib.CloseWindow();
         }
-    }
-
-    /// <summary>The icon at <see cref="Drawn"/> pixels; scaled down from there, its edges come out smooth.</summary>
-    private static Image Draw()
-    {
-        var plate = new Look("icon plate",
-            new Shape.RoundedRect(-PlateHalf, -PlateHalf + 6, PlateHalf * 2, PlateHalf * 2, 46, Palette.Shadow),
-            new Shape.RoundedRect(-PlateHalf, -PlateHalf, PlateHalf * 2, PlateHalf * 2, 46, StoneRoom.Platform.Paint.Gradient(Palette.Cream, Palette.Peach)));
-        var looks = new[] { plate, StoneArt.Stone(1), DecorationArt.OnStone(1, 5) };
-        var painter = new LookPainter(new TextPainter(new GlyphAtlas(new FontChoice(null, null))));
-        var target = Raylib.LoadRenderTexture(Drawn, Drawn);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(Drawn / 2f, Drawn / 2f, 0);
-        var scale = Drawn / (PlateHalf * 2 + 12);
-        Rlgl.Scalef(scale, scale, 1);
-        foreach (var look in looks)
-            painter.Paint(look, Tint.None);
-        Rlgl.PopMatrix();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFlipVertical(ref image);
-        return image;
     }
 
     private static unsafe byte[] Png(Image picture, int size)

@@ -1,3 +1,4 @@
+using StoneRoom.Engine;
 using StoneRoom.Platform;
 using StoneRoom.Scenes.Art;
 
@@ -29,6 +30,27 @@ internal static class NoticeCard
         label.AddWidget(new TextLabel(text) { FontSize = FontSize, Color = Palette.Ink, Align = TextAlign.Left });
         card.Add(label);
         return card;
+    }
+
+    /// <summary>Lays the card over the current scene, and over each scene loaded after it, until it is tapped.</summary>
+    public static void ShowUntilTapped(GameHost host, string name, string title, string text, float x, float top, string closeLabel)
+    {
+        var dismissed = false;
+        void Lay(Scene scene)
+        {
+            if (dismissed)
+                return;
+            var card = Build(name, title, text, x, top, closeLabel);
+            card.GetWidget<Button>()!.Bind(() =>
+            {
+                dismissed = true;
+                card.SetActive(false);
+            });
+            scene.Add(card);
+        }
+        host.SceneLoaded += Lay;
+        if (host.CurrentScene is { } current)
+            Lay(current);
     }
 
     private static Look Look(string title, float height, string? closeLabel)

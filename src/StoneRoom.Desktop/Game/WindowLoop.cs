@@ -33,7 +33,7 @@ internal static class WindowLoop
             return run.StopBeforeFirstFrame();
         var fonts = findFonts.GetAwaiter().GetResult();
         if (!fonts.DrawsChinese)
-            Console.Error.WriteLine(FontFinder.NoChineseFontHint);
+            FontNotice.Tell(host);
         using var atlas = new GlyphAtlas(fonts, GlyphAtlas.RenderSizeFor(GameWindow.LargestScale()));
         using var audio = AudioOutput.Open(SoundNames.All);
         using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);

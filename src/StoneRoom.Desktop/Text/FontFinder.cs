@@ -5,58 +5,54 @@ namespace StoneRoom.Desktop.Text;
 /// <summary>The faces the game draws with: one with Chinese glyphs, and a Latin one for what it lacks.</summary>
 internal sealed record FontChoice(FontFile? Chinese, FontFile? Latin)
 {
-    /// <summary>False when Chinese text would come out as boxes: no face found, or the one chosen has none.</summary>
-    public bool DrawsChinese => Chinese?.HasGlyph(FontFinder.ChineseProbe) == true;
+    /// <summary>True when no face with Chinese glyphs was found and the notice's own small face stands in for
+    /// one: Chinese text comes out as boxes, all but the notice that says so.</summary>
+    public bool Makeshift { get; init; }
+
+    /// <summary>False when Chinese text would come out as boxes.</summary>
+    public bool DrawsChinese => !Makeshift && Chinese?.HasGlyph(FontFinder.ChineseProbe) == true;
 }
 
 /// <summary>
-/// Finds fonts on this machine: fontconfig first on Linux, then the usual font folders of Linux, Windows and
-/// macOS. A Chinese candidate counts only when it really has Chinese glyphs.
+/// Chooses the fonts: the one given with --font; else the system's own Chinese font (fontconfig first on
+/// Linux, then the usual font files of this system); else the font the game carries beside the program; else
+/// the notice face built into the program, which draws no more than the notice saying that Chinese text
+/// cannot be drawn. A candidate counts only when it really has Chinese glyphs.
 /// </summary>
 internal static class FontFinder
 {
     /// <summary>"石": a character every Chinese font has and no Latin font does.</summary>
     public const int ChineseProbe = 0x77F3;
 
+    /// <summary>The font the Linux archives carry, beside the program; scripts/package.sh cuts it.</summary>
+    public const string BundledFile = "fonts/NotoSansCJKsc-Regular-subset.otf";
+
     public const string NoChineseFontHint =
         "没有找到带中文字形的字体，中文会显示成方框。在 Debian 上可以安装：apt-get install fonts-noto-cjk，或用 --font 文件 指定字体。";
 
-    private static readonly string[] ChineseFiles =
-    [
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
-        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
-        "/System/Library/Fonts/PingFang.ttc",
-        "/System/Library/Fonts/STHeiti Medium.ttc",
-        "/System/Library/Fonts/Hiragino Sans GB.ttc",
-        "/Library/Fonts/Arial Unicode.ttf",
-        WindowsFont("msyh.ttc"), WindowsFont("msyh.ttf"), WindowsFont("simhei.ttf"), WindowsFont("simsun.ttc"),
-    ];
+    /// <summary>The fonts to draw with on this machine; <paramref name="chosen"/> (from --font) comes first when given.</summary>
+    public static FontChoice Find(FontFile? chosen) => Find(chosen, SystemFonts.OfThisSystem(), AppContext.BaseDirectory);
 
-    private static readonly string[] LatinFiles =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/System/Library/Fonts/Helvetica.ttc",
-        WindowsFont("segoeui.ttf"), WindowsFont("arial.ttf"),
-    ];
-
-    /// <summary>The fonts to draw with; <paramref name="chosen"/> (from --font) comes first when given.</summary>
-    public static FontChoice Find(FontFile? chosen)
+    /// <summary>The fonts to draw with, from <paramref name="system"/>'s places and the game's own folder
+    /// <paramref name="programFolder"/>.</summary>
+    internal static FontChoice Find(FontFile? chosen, SystemFonts system, string programFolder)
     {
-        var latin = Candidates(FontConfig("sans-serif:lang=en"), LatinFiles).FirstOrDefault(f => f.HasGlyph('A'));
+        var latin = Candidates(system.AskFontConfig ? FontConfig("sans-serif:lang=en") : null, system.Latin)
+            .FirstOrDefault(f => f.HasGlyph('A'));
         if (chosen is not null)
-            return new FontChoice(chosen, latin);
-        var chinese = Candidates(FontConfig("sans-serif:lang=zh-cn"), ChineseFiles)
+            return chosen.HasGlyph(ChineseProbe)
+                ? new FontChoice(chosen, latin)
+                // The chosen face still draws what it can; the notice face only what it lacks.
+                : new FontChoice(chosen, NoticeFace.Load()) { Makeshift = true };
+        var chinese = Candidates(system.AskFontConfig ? FontConfig("sans-serif:lang=zh-cn") : null, system.Chinese)
+            .Concat(Candidates(null, [Path.Combine(programFolder, BundledFile)]))
             .FirstOrDefault(f => f.HasGlyph(ChineseProbe));
-        return new FontChoice(chinese, latin);
+        return chinese is not null
+            ? new FontChoice(chinese, latin)
+            : new FontChoice(NoticeFace.Load(), latin) { Makeshift = true };
     }
 
-    private static IEnumerable<FontFile> Candidates((string Path, int Face)? fromFontConfig, string[] files)
+    private static IEnumerable<FontFile> Candidates((string Path, int Face)? fromFontConfig, IEnumerable<string> files)
     {
         if (fromFontConfig is { } match && FontFile.Load(match.Path, match.Face) is { } matched)
             yield return matched;
@@ -68,8 +64,6 @@ internal static class FontFinder
     /// <summary>fontconfig's best file and face for <paramref name="pattern"/>, or null without fontconfig.</summary>
     private static (string, int)? FontConfig(string pattern)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return null;
         try
         {
             var info = new ProcessStartInfo("fc-match", ["-f", "%{file}\n%{index}", pattern])
@@ -85,10 +79,7 @@ internal static class FontFinder
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return null; // fontconfig is not installed: the folders below are searched instead
+            return null; // fontconfig is not installed: the files of SystemFonts are tried instead
         }
     }
-
-    private static string WindowsFont(string file) =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), file);
 }

@@ -50,7 +50,7 @@ internal sealed class GameWindow : IDisposable
         // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Canvas.Width, Canvas.Height, Title);
+        WindowIdentity.Open(Canvas.Width, Canvas.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             problem = "无法打开窗口：窗口系统没有启动。可以加 --headless 运行。";

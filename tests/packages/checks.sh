@@ -1,0 +1,74 @@
+# What the archive checks share: one line per check, pictures compared, windows found and read, the
+# journeys played by an archive's program. Sourced by tests/packages.sh and the proofs beside this file.
+
+pass() { echo "  通过  $1"; }
+fail() { echo "  失败  $1"; }
+skip() { echo "  跳过  $1"; }
+check() { local what=$1; shift; if "$@"; then pass "$what"; else fail "$what"; fi; }
+
+# The first bytes of a file as hex, no spaces.
+head_hex() { od -An -v -tx1 -j "${3:-0}" -N "$2" "$1" | tr -d ' \n'; }
+png_size_is() { [ "$(head_hex "$1" 8 16)" = "$(printf '%08x%08x' "$2" "$3")" ]; }
+
+# Where the title card shows its title (石头小屋), in canvas pixels, and where a notice card laid at the
+# font notice's place shows its title.
+TITLE_BOX=220x70+160+198
+NOTICE_TITLE_BOX=200x40+170+309
+# Pixels of a box that may differ between two pictures of the same glyphs: their edges may be blended a
+# shade apart. Boxes in place of glyphs differ in more than half of the title's.
+SAME_AT_MOST=300
+
+# How many pixels of the box (WIDTHxHEIGHT+X+Y) differ clearly between two pictures.
+differing_pixels() {
+    compare -metric AE -fuzz 10% -extract "$3" "$1" "$2" null: 2>&1 | cut -d' ' -f1
+}
+same_in() { [ "$(differing_pixels "$1" "$2" "$3")" -le "$SAME_AT_MOST" ] 2>/dev/null; }
+different_in() { [ "$(differing_pixels "$1" "$2" "$3")" -gt $((SAME_AT_MOST * 10)) ] 2>/dev/null; }
+
+# The title card, 75 frames in (its title fully shown), from a new game: program and arguments, then the file.
+# Each run gets a data folder of its own.
+shoot_title() {
+    local shot=${*: -1} data
+    data=$(mktemp -d)
+    "${@:1:$#-1}" --data-dir "$data" --scene tiaotiao --seed 1 --frames 75 --screenshot "$shot" >/dev/null 2>&1
+    local code=$?
+    rm -rf "$data"
+    return $code
+}
+
+# The id of the first window that process PID shows, waiting for it (a generous bound that only guards
+# against a program that never opens one).
+window_of() {
+    local pid=$1 id
+    for _ in $(seq 600); do
+        id=$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1)
+        [ -n "$id" ] && { echo "$id"; return 0; }
+        kill -0 "$pid" 2>/dev/null || return 1
+        sleep 0.1
+    done
+    return 1
+}
+
+# Waits until COMMAND holds (the same generous bound): a window is shown before its program has given it
+# its title and icon.
+eventually() {
+    for _ in $(seq 600); do
+        "$@" && return 0
+        sleep 0.1
+    done
+    return 1
+}
+
+# The journeys of PlayerBuildJourneyTests, played headless by PROGRAM (a program, or a script that runs one
+# under an emulator), and the test classes named after the label besides. Its closing line is the test
+# runner's own, which test.sh sums with the rest.
+play_journeys() {
+    local program=$1 label=$2 build=() filter="FullyQualifiedName~PlayerBuildJourneyTests" name
+    shift 2
+    for name in "$@"; do filter+="|FullyQualifiedName~$name"; done
+    [ -f tests/StoneRoom.Desktop.Tests/bin/Release/net10.0/StoneRoom.Desktop.Tests.dll ] && build=(--no-build)
+    echo "  $label：旅程（${filter//FullyQualifiedName~/}）"
+    STONEROOM_PROGRAM=$program dotnet test tests/StoneRoom.Desktop.Tests -c Release "${build[@]}" --nologo \
+        --filter "$filter" 2>&1 | grep -E '(Passed|Failed)!|\[FAIL\]|Assert|exit [0-9]'
+    return "${PIPESTATUS[0]}"
+}

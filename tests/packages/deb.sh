@@ -1,0 +1,43 @@
+#!/usr/bin/env bash
+# The .deb: lintian finds no error in it; installed on this machine, its command plays a journey, its desktop
+# entry and icon are where the menus look; removed, it leaves nothing behind.
+#   tests/packages/deb.sh DEB-FILE WORK-FOLDER       (installs and removes only as root)
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+source tests/packages/checks.sh
+deb=$1 work=$2
+mkdir -p "$work"
+
+lintian --fail-on error "$deb" > "$work/lintian.txt" 2>&1
+check "deb：lintian 没有报错" bash -c "[ $? = 0 ] && ! grep -q '^E:' '$work/lintian.txt'"
+grep '^[EW]:' "$work/lintian.txt" | sed 's/^/        /'
+
+if [ "$(id -u)" != 0 ]; then
+    skip "deb：不是 root，不安装"
+    exit 0
+fi
+if dpkg-query -W -f='${Status}' stoneroom 2>/dev/null | grep -q 'ok installed'; then
+    skip "deb：这台机器上已经装着 stoneroom，不去动它"
+    exit 0
+fi
+
+# Every run on this machine installs the same package: one at a time, from installing to removing.
+exec 9>/run/lock/stoneroom-deb-test.lock
+flock -w 900 9 || { fail "deb：等不到别的测试装完、卸掉 stoneroom"; exit 0; }
+
+apt() { DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=900 -y -qq "$@" > "$work/apt.txt" 2>&1; }
+check "deb：用 apt-get 安装" apt install --no-install-recommends "$(readlink -f "$deb")"
+check "deb：命令在 /usr/games/stoneroom，玩完一段旅程" \
+    /usr/games/stoneroom --headless --data-dir "$work/data" --scene tiaotiao --seed 7 \
+        --play "$PWD/tests/StoneRoom.Tests/Journeys/first-start.play"
+check "deb：菜单项指向这个命令，图标在 hicolor 主题里" \
+    bash -c "desktop-file-validate /usr/share/applications/stoneroom.desktop \
+        && grep -qx 'Exec=/usr/games/stoneroom' /usr/share/applications/stoneroom.desktop \
+        && grep -qx 'Icon=stoneroom' /usr/share/applications/stoneroom.desktop \
+        && [ -f /usr/share/icons/hicolor/256x256/apps/stoneroom.png ]"
+check "deb：带着系统没有中文字体时用的字体" test -f /usr/lib/stoneroom/fonts/NotoSansCJKsc-Regular-subset.otf
+check "deb：卸载" apt remove --purge stoneroom
+check "deb：卸载后什么也没留下" \
+    bash -c "! dpkg-query -W stoneroom >/dev/null 2>&1 && ! [ -e /usr/games/stoneroom ] && ! [ -e /usr/lib/stoneroom ] \
+        && ! [ -e /usr/share/applications/stoneroom.desktop ] && ! [ -e /usr/share/icons/hicolor/256x256/apps/stoneroom.png ]"
+exit 0

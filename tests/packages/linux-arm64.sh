@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# The Linux ARM64 archive on this machine's other processor: its natively compiled program run under
+# qemu-user, with the arm64 C library of Debian's arm64 architecture. Headless only: the window library has
+# no arm64 build to carry.
+#   tests/packages/linux-arm64.sh UNPACKED-FOLDER WORK-FOLDER
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+source tests/packages/checks.sh
+root=$1/stoneroom work=$2
+mkdir -p "$work"
+
+if [ "$(uname -m)" = aarch64 ]; then
+    run=("$root/stoneroom")
+elif command -v qemu-aarch64 >/dev/null 2>&1 && [ -e /lib/ld-linux-aarch64.so.1 ]; then
+    run=(qemu-aarch64 "$root/stoneroom")
+else
+    skip "linux-arm64：没有 qemu-aarch64 或 arm64 的 C 库，无法运行"
+    exit 0
+fi
+# What the journeys' runner starts in place of the program.
+printf '#!/bin/sh\nexec %s "$@"\n' "${run[*]}" > "$work/stoneroom"
+chmod 755 "$work/stoneroom"
+
+"$work/stoneroom" --bogus >/dev/null 2>"$work/bogus.err"
+check "linux-arm64：不认识的参数，退出码 2，并说明了" bash -c "[ $? = 2 ] && grep -q '未知的参数' '$work/bogus.err'"
+play_journeys "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" || fail "linux-arm64：旅程"
+exit 0

@@ -1,0 +1,64 @@
+#!/usr/bin/env bash
+# The Windows archive under Wine: the journeys headless (the save kept across two runs), the statuses of a
+# bad argument and of a screenshot that cannot be written, the notice when Windows has no Chinese font, the
+# title drawn in Chinese once a font is placed in Windows' own font folder, and the window's icon.
+#   tests/packages/windows.sh UNPACKED-FOLDER WORK-FOLDER LINUX-X64-PROGRAM      (needs a display)
+# WINEPREFIX names a prefix made already (test.sh makes one while the archives build); else one is made.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+source tests/packages/checks.sh
+root=$1/stoneroom work=$2 linux_program=$3
+mkdir -p "$work"
+
+if ! command -v wine >/dev/null 2>&1; then
+    skip "win-x64：没有 Wine，无法运行"
+    exit 0
+fi
+export WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml="
+if [ -z "${WINEPREFIX:-}" ]; then
+    export WINEPREFIX=$work/prefix
+    DISPLAY= wineboot -i >/dev/null 2>&1
+fi
+# Waits for the prefix test.sh is making, if it is still being made.
+wineserver -w 2>/dev/null
+# Wine 8 lacks the placeholder reservation of memory (VirtualAlloc2 with MEM_RESERVE_PLACEHOLDER) with which
+# a single-file .NET program maps its own parts; this switch makes the runtime read them instead. It is
+# Wine's gap, not the game's: Windows has the call, so only this test sets the switch.
+export DOTNET_PELoader_DisableMapping=1
+
+printf '#!/bin/sh\nexec wine %s "$@"\n' "$root/stoneroom.exe" > "$work/stoneroom"
+chmod 755 "$work/stoneroom"
+
+"$work/stoneroom" --bogus >/dev/null 2>"$work/bogus.err"
+check "win-x64：不认识的参数，退出码 2，并说明了" bash -c "[ $? = 2 ] && grep -q '未知的参数' '$work/bogus.err'"
+# A file stands where the picture's folder would be made.
+"$work/stoneroom" --data-dir "$work/shot-data" --frames 2 --screenshot "$work/bogus.err/shot.png" >/dev/null 2>"$work/shot.err"
+check "win-x64：截图写不进去，退出码 5，并说明了" bash -c "[ $? = 5 ] && grep -q '无法写入截图' '$work/shot.err'"
+play_journeys "$work/stoneroom" "win-x64（在 Wine 下）" || fail "win-x64：旅程"
+
+fonts=$WINEPREFIX/drive_c/windows/Fonts
+rm -f "$fonts/msyh.ttc"
+shoot_title "$work/stoneroom" "$work/no-font.png" 2>/dev/null
+shoot_title "$linux_program" --font /usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc "$work/reference.png"
+check "win-x64：Windows 里没有中文字体时，窗口里有一张提醒卡片" different_in "$work/reference.png" "$work/no-font.png" "$NOTICE_TITLE_BOX"
+# A Chinese font collection where Windows keeps Microsoft YaHei, under its name: the game's Windows
+# font list finds it there, and only there (the Linux folders are not Windows places).
+mkdir -p "$fonts"
+cp /usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc "$fonts/msyh.ttc"
+shoot_title "$work/stoneroom" "$work/font.png"
+check "win-x64：字体放进 Windows 的字体文件夹后，标题画出中文（与 Linux 上同一字体画的一样）" \
+    same_in "$work/reference.png" "$work/font.png" "$TITLE_BOX"
+rm -f "$fonts/msyh.ttc"
+
+# Wine hands the icon a Windows program gives its window to X11 as _NET_WM_ICON.
+wine "$root/stoneroom.exe" --data-dir "$work/window-data" >/dev/null 2>&1 &
+game=$!
+has_icon() { xprop -id "$1" _NET_WM_ICON 2>/dev/null | grep -q 'Icon (64 x 64)'; }
+icon_of() {
+    local id
+    id=$(window_of "$1") && eventually has_icon "$id"
+}
+check "win-x64：窗口带着游戏的图标（64×64）" icon_of "$game"
+kill -TERM "$game" 2>/dev/null
+wait "$game" 2>/dev/null
+exit 0
