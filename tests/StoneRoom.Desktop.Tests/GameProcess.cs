@@ -65,6 +65,11 @@ internal sealed class GameProcess : IDisposable
     private static string Program =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
 
+    /// <summary>The players' program STONEROOM_PROGRAM names (an archive's proof sets it), else null: the
+    /// build's own.</summary>
+    public static string? PlayersProgram =>
+        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } named ? named : null;
+
     public int Id => _process.Id;
 
     public bool HasExited => _process.HasExited;

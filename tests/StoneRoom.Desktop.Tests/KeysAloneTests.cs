@@ -6,8 +6,10 @@ namespace StoneRoom.Desktop.Tests;
 /// <summary>
 /// The whole first visit played with keys alone, real key events in the real window: the notice, the lamp,
 /// the tasks, a purchase, a name typed and hung. Tab walks the focus ring until the recording says it is on
-/// the control wanted, and Enter presses it; nothing is tapped.
+/// the control wanted, and Enter presses it; nothing is tapped. The Windows archive's proof plays it too,
+/// under Wine (STONEROOM_PROGRAM).
 /// </summary>
+[Collection(OneKeyboardCollection.Name)]
 public sealed class KeysAloneTests : IDisposable
 {
     private readonly TempFolder _dir = new();
@@ -19,7 +21,7 @@ public sealed class KeysAloneTests : IDisposable
     {
         using var screen = new VirtualScreen();
         using var recording = new LiveRecording(_dir.File("play"));
-        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path]);
+        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path], GameProcess.PlayersProgram);
         var window = screen.WindowOf(game.Id);
         screen.Keyboard("小圆");
         void Press(string control)
@@ -57,7 +59,7 @@ public sealed class KeysAloneTests : IDisposable
         recording.Until(line => line.StartsWith("key Enter"));
         Escape();
         Press("shimingzi1.mingzi");     // 挂牌: the name of the stone on show goes up under the showcase
-        game.Signal(15);
+        window.Close();
 
         Assert.Equal(0, game.WaitForExit().Code);
         var lines = recording.Finished();

@@ -5,8 +5,11 @@ namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
 /// Real taps in the real window, each press and release sent together so the window gets both within one
-/// frame, as touchpads' tap-to-click and many mice send them: every one of them presses its control.
+/// frame, as touchpads' tap-to-click and many mice send them: every one of them presses its control. The
+/// program is the build's own, or the one STONEROOM_PROGRAM names: the Windows archive's proof runs this
+/// under Wine, where the taps reach the game through the window's procedure instead.
 /// </summary>
+[Collection(OneKeyboardCollection.Name)]
 public sealed class ShortTapTests : IDisposable
 {
     private readonly TempFolder _dir = new();
@@ -18,7 +21,7 @@ public sealed class ShortTapTests : IDisposable
     {
         using var screen = new VirtualScreen();
         using var recording = new LiveRecording(_dir.File("play"));
-        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path]);
+        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path], GameProcess.PlayersProgram);
         var window = screen.WindowOf(game.Id);
         var room = Layout.Of("yi");
 
@@ -27,12 +30,13 @@ public sealed class ShortTapTests : IDisposable
         window.Tap(room["PanelSwitch.Open#3"]);
         for (var i = 0; i < 5; i++)
             window.Tap(room["qianbi.zeng"]);
-        // Keys come in order with the taps: once the key is in the recording, every tap before it is too.
-        window.Keys("BackSpace");
+        // Keys come in order with the taps, and as quick a key counts too: once the key is in the recording,
+        // every tap before it is too.
+        window.QuickKey("BackSpace");
         var clicks = recording.Until(line => line.StartsWith("key Backspace")).Where(line => line.StartsWith("click"));
 
         Assert.Equal(["click PanelSwitch.Open#3", .. Enumerable.Repeat("click qianbi.zeng", 5)], clicks);
-        game.Signal(15);
+        window.Close();
         Assert.Equal(0, game.WaitForExit().Code);
         Assert.Equal(("integer", (object)50L), RawDb.ReadAll(_dir.Db)["心"]);
     }
@@ -44,7 +48,7 @@ public sealed class ShortTapTests : IDisposable
         for (var tries = 0; tries < 200; tries++)
         {
             window.Tap(point);
-            window.Keys("BackSpace");
+            window.QuickKey("BackSpace");
             var lines = recording.Until(line => line.StartsWith("key Backspace"));
             Assert.True(lines.Any(l => l.StartsWith("tap") || l.StartsWith("click")), $"the tap was lost: {string.Join(" | ", lines)}");
             if (lines.Any(l => l.StartsWith("click")))

@@ -90,6 +90,38 @@ internal sealed partial class VirtualScreen : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>A press and a release of the key named <paramref name="name"/> (an X name: "BackSpace"), sent
+    /// together as a tap is: to the window with the input focus, within one frame.</summary>
+    public void QuickKey(string name)
+    {
+        Open();
+        var key = XKeysymToKeycode(_display, XStringToKeysym(name));
+        Assert.True(key != 0, $"no key for {name}");
+        XTestFakeKeyEvent(_display, key, 1, 0);
+        XTestFakeKeyEvent(_display, key, 0, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Asks the window <paramref name="id"/> to close, as a window manager's close button does: on
+    /// every system the game's window runs on here, X's own windows and Wine's alike.</summary>
+    public unsafe void Close(string id)
+    {
+        Open();
+        // An XClientMessageEvent in the room of an XEvent: type, serial, send_event, display, window,
+        // message_type, format, then its data; each in a long's place on a 64-bit system.
+        var e = stackalloc nint[24];
+        e[0] = ClientMessage;
+        e[3] = _display;
+        e[4] = (nint)ulong.Parse(id, CultureInfo.InvariantCulture);
+        e[5] = XInternAtom(_display, "WM_PROTOCOLS", 0);
+        e[6] = 32;
+        e[7] = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
+        Assert.NotEqual(0, XSendEvent(_display, e[4], 0, 0, e));
+        XSync(_display, 0);
+    }
+
+    private const int ClientMessage = 33;
+
     /// <summary>
     /// Gives each character of <paramref name="characters"/> a key of its own on this screen's keyboard. xdotool
     /// types a character the keyboard lacks by lending it a key and taking the key back straight after, and a
@@ -152,6 +184,12 @@ internal sealed partial class VirtualScreen : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(nint display, int discard);
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XSendEvent(nint display, nint window, int propagate, nint mask, nint* e);
+
     [LibraryImport("libX11.so.6")]
     private static partial int XDisplayKeycodes(nint display, out int min, out int max);
 
@@ -166,6 +204,15 @@ internal sealed partial class VirtualScreen : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XStringToKeysym(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial uint XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(nint display, uint key, int isPress, nuint delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
@@ -183,6 +230,12 @@ internal sealed class GameWindowOnScreen(VirtualScreen screen, string id)
         var p = Vector2.Transform(canvasPoint, Canvas.Fit(width, height));
         screen.Tap(x + (int)MathF.Round(p.X), y + (int)MathF.Round(p.Y));
     }
+
+    /// <summary>Asks the window to close, as its close button does.</summary>
+    public void Close() => screen.Close(id);
+
+    /// <summary>A key pressed and let go within one frame (see <see cref="VirtualScreen.QuickKey"/>).</summary>
+    public void QuickKey(string name) => screen.QuickKey(name);
 
     /// <summary>Keys by their X names ("Tab", "shift+Tab", "Return"), pressed one after the other.</summary>
     public void Keys(params string[] keys) => screen.Tool(["key", .. keys]);

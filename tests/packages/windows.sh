@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The Windows archive under Wine: the journeys headless (the save kept across two runs), the statuses of a
 # bad argument and of a screenshot that cannot be written, the notice when Windows has no Chinese font, the
-# title drawn in Chinese once a font is placed in Windows' own font folder, and the window's icon.
+# title drawn in Chinese once a font is placed in Windows' own font folder, taps and keys shorter than a
+# frame in the window, a first visit with keys alone, and the window's icon.
 #   tests/packages/windows.sh UNPACKED-FOLDER WORK-FOLDER LINUX-X64-PROGRAM      (needs a display)
 # WINEPREFIX names a prefix made already (test.sh makes one while the archives build); else one is made.
 set -uo pipefail
@@ -34,7 +35,6 @@ check "win-x64：不认识的参数，退出码 2，并说明了" bash -c "[ $? 
 # A file stands where the picture's folder would be made.
 "$work/stoneroom" --data-dir "$work/shot-data" --frames 2 --screenshot "$work/bogus.err/shot.png" >/dev/null 2>"$work/shot.err"
 check "win-x64：截图写不进去，退出码 5，并说明了" bash -c "[ $? = 5 ] && grep -q '无法写入截图' '$work/shot.err'"
-play_journeys "$work/stoneroom" "win-x64（在 Wine 下）" || fail "win-x64：旅程"
 
 fonts=$WINEPREFIX/drive_c/windows/Fonts
 rm -f "$fonts/msyh.ttc"
@@ -48,6 +48,10 @@ cp /usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc "$fonts/msyh.ttc"
 shoot_title "$work/stoneroom" "$work/font.png"
 check "win-x64：字体放进 Windows 的字体文件夹后，标题画出中文（与 Linux 上同一字体画的一样）" \
     same_in "$work/reference.png" "$work/font.png" "$TITLE_BOX"
+# While the font is there, so that no notice lies over the room: besides the journeys, the window on a
+# screen of its own, where each tap's press and release come in one request and so within one frame, as
+# do the keys', and a first visit played with keys alone.
+play_journeys "$work/stoneroom" "win-x64（在 Wine 下）" ShortTapTests KeysAloneTests || fail "win-x64：旅程、窗口里的短促点按和按键"
 rm -f "$fonts/msyh.ttc"
 
 # Wine hands the icon a Windows program gives its window to X11 as _NET_WM_ICON.

@@ -22,8 +22,9 @@ internal enum WindowEventKind { PointerDown, PointerUp, KeyDown, KeyRepeat, Char
 /// <remarks>
 /// Raylib carries its window library inside itself without exporting it. On Linux the library's own symbol
 /// table still says where each function lies; the address found there is used only when the same table puts
-/// one of Raylib's exported functions exactly where the loader did. Where none of that holds (another system,
-/// a stripped library), <see cref="Installed"/> stays false and the game reads Raylib's per-frame state.
+/// one of Raylib's exported functions exactly where the loader did. On Windows the window's own procedure is
+/// wrapped instead (<see cref="Win32WindowEvents"/>). Where none of that holds (macOS, a stripped library),
+/// <see cref="Installed"/> stays false and the game reads Raylib's per-frame state.
 /// </remarks>
 internal static unsafe partial class WindowEvents
 {
@@ -50,7 +51,11 @@ internal static unsafe partial class WindowEvents
         if (Installed)
             return true;
         var window = (nint)Raylib.GetWindowHandle();
-        if (window == 0 || !OperatingSystem.IsLinux() || Find() is not { } setters)
+        if (window == 0)
+            return false;
+        if (OperatingSystem.IsWindows())
+            return Win32WindowEvents.Install(window) && Installing(window);
+        if (!OperatingSystem.IsLinux() || Find() is not { } setters)
             return false;
         var mouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setters[0];
         var key = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, nint>)setters[1];
@@ -58,6 +63,11 @@ internal static unsafe partial class WindowEvents
         _raylibMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)mouse(window, &OnMouseButton);
         _raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)key(window, &OnKey);
         _raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)character(window, &OnChar);
+        return Installing(window);
+    }
+
+    private static bool Installing(nint window)
+    {
         Pending.Clear();
         _window = window;
         return true;
@@ -66,6 +76,8 @@ internal static unsafe partial class WindowEvents
     /// <summary>Forgets the callbacks of a window that has closed; the next window gets its own.</summary>
     public static void Forget()
     {
+        if (OperatingSystem.IsWindows())
+            Win32WindowEvents.Restore();
         _window = 0;
         Pending.Clear();
     }
