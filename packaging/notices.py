@@ -92,7 +92,13 @@ def shipped_packages(assets, rid):
     """The packages whose libraries the program runs with: those with run-time or native files for the system."""
     target = assets["targets"][f"{next(iter(assets['project']['frameworks']))}/{rid}"]
     order = list(ROLES)
-    for key, entry in sorted(target.items(), key=lambda kv: (order.index(kv[0].split("/")[0]) if kv[0].split("/")[0] in order else len(order), kv[0].lower())):
+
+    def place(key):  # in the order of ROLES, any other package after them
+        name = key.split("/")[0]
+        return (order.index(name) if name in order else len(order), key.lower())
+
+    for key in sorted(target, key=place):
+        entry = target[key]
         if entry.get("type") == "package" and ("runtime" in entry or "native" in entry):
             name, version = key.split("/")
             native = [pathlib.PurePosixPath(p).name for p in entry.get("native", {})]
