@@ -24,6 +24,7 @@ cp -r "$hicolor" "$root/usr/share/icons/hicolor"
 
 doc=$root/usr/share/doc/stoneroom
 cp packaging/README.txt "$doc/README.txt"
+cp "$stage/THIRD-PARTY-NOTICES.txt" "$doc/THIRD-PARTY-NOTICES.txt"
 {
     sed -e "s|@FONT_COPYRIGHT@|$(sed -n 2p "$stage/fonts/OFL.txt")|" packaging/copyright
     sed -n '/SIL OPEN FONT LICENSE/,$p' "$stage/fonts/OFL.txt" | sed -e 's/^$/./' -e 's/^/ /'

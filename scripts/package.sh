@@ -4,7 +4,7 @@
 # Linux: stoneroom-<rid>.tar.gz holding stoneroom/ (the program, its native libraries, a Chinese font for
 # systems that have none, install.sh with the desktop entry and icons it installs, and README.txt), and for x64
 # stoneroom_<version>_amd64.deb; Windows: stoneroom-win-x64.zip holding stoneroom/ with stoneroom.exe (icon
-# embedded); macOS: stoneroom-<rid>.zip holding StoneRoom.app and README.txt.
+# embedded); macOS: stoneroom-<rid>.zip holding StoneRoom.app and README.txt. Each carries THIRD-PARTY-NOTICES.txt.
 # The program is compiled natively where this machine's compilers can target the system (Linux on either
 # processor: the other one through the cross linker and Debian's arm64 libraries); elsewhere it is one
 # self-contained file, compiled ahead of time (ReadyToRun). The systems are built side by side.
@@ -72,6 +72,14 @@ publish() {
         -p:ApplicationIcon="$PWD/$work/icon/stoneroom.ico" -p:DebugType=none -o "$dir" --nologo
 }
 
+# THIRD-PARTY-NOTICES.txt for a system: what its program carries that others wrote, read off its own publish
+# (packaging/notices.py), and the licence of the font the archive carries.
+write_notices() {
+    local rid=$1 kind=$2 font_licence=$3
+    python3 packaging/notices.py "$work/$rid/artifacts/obj/StoneRoom.Desktop/project.assets.json" "$rid" "$kind" \
+        "$font_licence" > "$work/$rid/THIRD-PARTY-NOTICES.txt"
+}
+
 # The folder a Linux archive unpacks to: stoneroom/.
 stage_linux() {
     local rid=$1 build=$2 dir=$3
@@ -82,7 +90,7 @@ stage_linux() {
     "$(strip_for "$rid")" --strip-unneeded "$dir"/*.so
     cp "$work/font/font.otf" "$dir/$(bundled_font_file)"
     cp "$work/font/OFL.txt" "$dir/fonts/OFL.txt"
-    cp packaging/install.sh packaging/README.txt "$dir/"
+    cp packaging/install.sh packaging/README.txt "$work/$rid/THIRD-PARTY-NOTICES.txt" "$dir/"
     # What install.sh puts into the player's menu: the entry (its Exec made to point here) and the icons.
     mkdir -p "$dir/desktop"
     cp packaging/stoneroom.desktop "$dir/desktop/"
@@ -109,6 +117,9 @@ package() {
     [ "$rid" != linux-x64 ] || rm -f "$out"/stoneroom_*_amd64.deb
     publish "$rid" "$kind" "$build" || return 1
     rm -rf "$stage" && mkdir -p "$stage"
+    case "$rid" in linux-*) write_notices "$rid" "$kind" "$work/font/OFL.txt" ;;
+        *) write_notices "$rid" "$kind" src/StoneRoom.Desktop/Text/notice-font.OFL.txt ;;
+    esac || return 1
     case "$rid" in
         linux-*)
             stage_linux "$rid" "$build" "$stage/stoneroom"
@@ -123,6 +134,7 @@ package() {
             cp "$build/StoneRoom.Desktop.exe" "$dir/stoneroom.exe"
             cp "$build"/*.dll "$dir/"
             sed 's/$/\r/' packaging/README.txt > "$dir/README.txt"
+            sed 's/$/\r/' "$work/$rid/THIRD-PARTY-NOTICES.txt" > "$dir/THIRD-PARTY-NOTICES.txt"
             sed 's/$/\r/' src/StoneRoom.Desktop/Text/notice-font.OFL.txt > "$dir/OFL.txt"
             (cd "$stage" && rm -f "../stoneroom-$rid.zip" && zip -qr9 "../stoneroom-$rid.zip" stoneroom)
             mv "$work/$rid/stoneroom-$rid.zip" "$out/"
@@ -136,8 +148,10 @@ package() {
             cp packaging/Info.plist "$app/"
             cp "$work/icon/stoneroom.icns" "$app/Resources/"
             cp src/StoneRoom.Desktop/Text/notice-font.OFL.txt "$app/Resources/OFL.txt"
-            cp packaging/README.txt "$stage/"
-            (cd "$stage" && rm -f "../stoneroom-$rid.zip" && zip -qr9 -y "../stoneroom-$rid.zip" StoneRoom.app README.txt)
+            # The notices go inside the app, which is all a player keeps, and beside it for reading first.
+            cp "$work/$rid/THIRD-PARTY-NOTICES.txt" "$app/Resources/"
+            cp packaging/README.txt "$work/$rid/THIRD-PARTY-NOTICES.txt" "$stage/"
+            (cd "$stage" && rm -f "../stoneroom-$rid.zip" && zip -qr9 -y "../stoneroom-$rid.zip" StoneRoom.app README.txt THIRD-PARTY-NOTICES.txt)
             mv "$work/$rid/stoneroom-$rid.zip" "$out/"
             ;;
     esac

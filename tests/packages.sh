@@ -66,6 +66,7 @@ headers() {
                 check "$rid：带着中文字体和它的许可证（OFL）" \
                     bash -c "$(declare -f draws_chinese head_hex); draws_chinese '$root/fonts/NotoSansCJKsc-Regular-subset.otf' && grep -q 'SIL OPEN FONT LICENSE' '$root/fonts/OFL.txt'"
                 check "$rid：带着 install.sh、菜单项和说明" test -x "$root/install.sh" -a -f "$root/desktop/stoneroom.desktop" -a -f "$root/README.txt"
+                check "$rid：THIRD-PARTY-NOTICES.txt 写着带来的每个组件和它的许可证" has_notices "$root/THIRD-PARTY-NOTICES.txt"
                 check "$rid：图标主题里最大的图标是 256×256 的 PNG" png_size_is "$root/desktop/hicolor/256x256/apps/stoneroom.png" 256 256
                 ;;
             win-x64)
@@ -74,6 +75,7 @@ headers() {
                 check "$rid：带着 raylib.dll" is_pe_x64 "$root/raylib.dll"
                 check "$rid：带着 e_sqlite3.dll" is_pe_x64 "$root/e_sqlite3.dll"
                 check "$rid：图标嵌在 stoneroom.exe 里" has_icon "$root/stoneroom.exe" out/package-work/icon/stoneroom.ico
+                check "$rid：THIRD-PARTY-NOTICES.txt 写着带来的每个组件和它的许可证" has_notices "$root/THIRD-PARTY-NOTICES.txt"
                 ;;
             osx-*)
                 cpu=$([ $rid = osx-x64 ] && echo 07000001 || echo 0c000001)
@@ -83,6 +85,8 @@ headers() {
                 check "$rid：带着 libe_sqlite3.dylib" is_macho "$app/MacOS/libe_sqlite3.dylib" "$cpu"
                 check "$rid：Info.plist 指向程序和图标" grep -q "<key>CFBundleIconFile</key>" "$app/Info.plist"
                 check "$rid：图标是 icns 文件" test "$(head -c 4 "$app/Resources/stoneroom.icns")" = icns
+                check "$rid：StoneRoom.app 里的 THIRD-PARTY-NOTICES.txt 写着带来的每个组件和它的许可证" has_notices "$app/Resources/THIRD-PARTY-NOTICES.txt"
+                check "$rid：StoneRoom.app 旁边也有一份 THIRD-PARTY-NOTICES.txt" has_notices "$dir/THIRD-PARTY-NOTICES.txt"
                 ;;
         esac
     done

@@ -119,7 +119,7 @@ public sealed class MemberTableGenerator : IIncrementalGenerator
                 }
                 else
                     continue;
-                code.AppendLine($"                new(\"{m.Name}\", \"{t.Name}\", {Bool(isPublic)}, {Bool(m.IsStatic)}, {bind}),");
+                code.AppendLine($"                new(\"{m.Name}\", {Bool(isPublic)}, {Bool(m.IsStatic)}, {bind}),");
             }
         code.AppendLine("            }));");
     }

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The .deb: lintian finds no error in it; installed on this machine, its command plays a journey, its desktop
+# The .deb: lintian finds no error in it, and it carries the third-party notices; installed on this machine, its command plays a journey, its desktop
 # entry and icon are where the menus look; removed, it leaves nothing behind.
 #   tests/packages/deb.sh DEB-FILE WORK-FOLDER       (installs and removes only as root)
 set -uo pipefail
@@ -11,6 +11,9 @@ mkdir -p "$work"
 lintian --fail-on error "$deb" > "$work/lintian.txt" 2>&1
 check "deb：lintian 没有报错" bash -c "[ $? = 0 ] && ! grep -q '^E:' '$work/lintian.txt'"
 grep '^[EW]:' "$work/lintian.txt" | sed 's/^/        /'
+dpkg-deb -x "$deb" "$work/contents"
+check "deb：/usr/share/doc/stoneroom 里有 THIRD-PARTY-NOTICES.txt，写着带来的每个组件和它的许可证" \
+    has_notices "$work/contents/usr/share/doc/stoneroom/THIRD-PARTY-NOTICES.txt"
 
 if [ "$(id -u)" != 0 ]; then
     skip "deb：不是 root，不安装"

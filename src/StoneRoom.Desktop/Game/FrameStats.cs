@@ -28,8 +28,6 @@ internal sealed class FrameStats
     private long _steadyBytes;
     private long _keptFrames;
 
-    public long Frames => _frames;
-
     /// <summary>One frame shown: <paramref name="drawingTicks"/> of main-thread drawing that allocated
     /// <paramref name="drawingBytes"/>; a frame is steady when it rendered nothing new, and kept when nothing
     /// in it changed visibly, so the window was left showing the last one.</summary>

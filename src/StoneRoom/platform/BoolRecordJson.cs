@@ -92,8 +92,6 @@ public sealed class BoolRecordJson
     /// <summary>The member names, in order.</summary>
     public IReadOnlyList<string> Names => _names;
 
-    public int Count => _names.Length;
-
     /// <summary>The position of the member <paramref name="name"/>, or -1 when it is not one of ours.</summary>
     public int IndexOf(string name) => _indexByName.GetValueOrDefault(name, -1);
 

@@ -83,7 +83,7 @@ public sealed record FieldEntry(
     Action<object, object?>? Set);
 
 /// <summary>A parameterless void method; <see cref="Bind"/> makes the call on an instance (null when static).</summary>
-public sealed record OperationEntry(string Name, string DeclaringType, bool IsPublic, bool IsStatic, Func<object?, Action> Bind);
+public sealed record OperationEntry(string Name, bool IsPublic, bool IsStatic, Func<object?, Action> Bind);
 
 /// <summary>Asks for a member table of a class that is not a component, and of every class derived from it.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

@@ -10,7 +10,6 @@ internal static class Clips
     public const string Appear = "出现";
     public const string FloatAway = "飘走";
     public const string FadeAway = "淡出";
-    public const string Curtain = "幕落";
     public const string Pulse = "闪烁";
 
     /// <summary>Seen from <paramref name="from"/> until <paramref name="until"/> seconds after the scene loads,
@@ -35,10 +34,6 @@ internal static class Clips
         var k = Smooth(t / length);
         return Pose.Rest with { Scale = Vector2.One * (1 - 0.06f * k), Alpha = 1 - k };
     });
-
-    /// <summary>Fades in over a second and stays: the curtain before the room.</summary>
-    public static AnimationClip CurtainFall(float length = 1f) => new(Curtain, length, t =>
-        Pose.Rest with { Offset = new Vector2(0, -40 * (1 - Smooth(t / length))), Alpha = Smooth(t / length) });
 
     /// <summary>A soft glow that swells and fades once.</summary>
     public static AnimationClip Glow(float length = 1.2f) => new(Pulse, length, t =>

@@ -39,9 +39,6 @@ public static class StoreKeys
         PlayerName6, PlayerName7, PlayerName8, PlayerName9,
     ];
 
-    /// <summary>The name key of stone <paramref name="stone"/> (1 to 9).</summary>
-    public static string PlayerNameOf(int stone) => PlayerNames[stone - 1];
-
     public static IReadOnlyList<string> All { get; } =
         [LevelData, Hearts, Scrolls, .. PlayerNames, InputData, Juqing, SceneTwoVisited];
 }

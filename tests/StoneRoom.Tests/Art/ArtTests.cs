@@ -121,7 +121,6 @@ public class StoneAndDecorationArtTests
         var square = new Box(-DecorationArt.IconSize / 2 - 0.01f, -DecorationArt.IconSize / 2 - 0.01f, DecorationArt.IconSize / 2 + 0.01f, DecorationArt.IconSize / 2 + 0.01f);
         Assert.All(icons, i => Assert.True(LookGeometry.Bounds(i).Within(square), i.Name));
         Assert.Equal(DecorationArt.Count, icons.Select(i => i.Name).Distinct().Count());
-        Assert.Equal(DecorationArt.Count, Enumerable.Range(1, DecorationArt.Count).Select(DecorationArt.Name).Distinct().Count());
     }
 
     [Theory]

@@ -96,7 +96,7 @@ public class OnTopTests
         { "a reveal fading in, to stay", Clips.Between(1), 1.2f, false },
         { "a reveal shown for a while, still shown", Clips.Between(1, 5), 3, false },
         { "a reveal shown for a while, fading out", Clips.Between(1, 5), 5.2f, true },
-        { "a curtain falling into sight", Clips.CurtainFall(), 0.5f, false },
+        { "a curtain falling into sight", StoneRoom.Scenes.Art.Motions.FallingCurtain(), 0.5f, false },
         { "a loop that fades now and then", new AnimationClip("loop", 1, t => Pose.Rest with { Alpha = 1 - t }, loop: true), 0.5f, false },
     };
 

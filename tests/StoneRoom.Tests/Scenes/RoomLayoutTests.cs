@@ -6,6 +6,7 @@ using StoneRoom.Scenes;
 using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;
 using StoneRoom.State;
+using StoneRoom.Tests.Support;
 using static StoneRoom.Tests.Scenes.WhatThePlayerSeesTests;
 
 namespace StoneRoom.Tests.Scenes;
@@ -84,5 +85,45 @@ public class RoomLayoutTests
         Assert.Equal(hint, Shown(host, "提示文字").GetWidget<TextLabel>()!.Text);
         var others = host.CurrentScene!.Roots.SelectMany(Controls).Where(c => c != bubble && c.Name != "Canvas");
         Assert.All(others, c => Assert.False(Overlap(Rect(c), Rect(bubble)), $"the hint covers {c.Name}"));
+    }
+
+    /// <summary>What the object's look draws, on the canvas.</summary>
+    private static Box Drawn(SceneObject obj) => OnCanvas(obj, LookGeometry.Bounds(obj.GetWidget<Image>()!.Look!));
+
+    /// <summary>"让一号石头也站上展示台" with stone <paramref name="stone"/> on show: two "展示中" on the shelf, and
+    /// "摆上" on every other stone, each drawn at least a few pixels from every other.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void With_two_stones_on_show_every_word_of_the_shelf_stands_clear_of_the_others(int stone)
+    {
+        // Every stone owned; stone k put on show, then stone 1 joins it.
+        var record = new LevelData { yinsi1 = false };
+        for (var k = 2; k <= 9; k++)
+            Flags.Set(record, "cangkushi" + k, true);
+        var (host, input) = Room(record);
+        Click(host, input, "huan" + stone);
+        Click(host, input, "kai.kaikai");
+        Click(host, input, "qianbi.jiaohuan0");
+        Click(host, input, "kai.guanguan");
+
+        var shelf = Shown(host, "储物架文字");
+        var words = shelf.SelfAndDescendants().Where(o => o.ShownInScene && o.GetWidget<Image>() is not null).ToList();
+        Assert.Equal(["展示中1", "展示中" + stone], words.Select(w => w.Name).Where(n => n.StartsWith("展示中")).Order());
+        Assert.Equal(7, words.Count(w => w.Name.StartsWith("摆上")));
+        const float clear = 3;
+        foreach (var a in words)
+            foreach (var b in words.Where(b => b != a))
+            {
+                var (x, y) = (Drawn(a), Drawn(b));
+                var apart = MathF.Max(MathF.Max(x.Left - y.Right, y.Left - x.Right), MathF.Max(x.Top - y.Bottom, y.Top - x.Bottom));
+                Assert.True(apart >= clear, $"{a.Name} ({x}) and {b.Name} ({y}) are {apart:0.#} px apart");
+            }
     }
 }

@@ -35,11 +35,13 @@ public class WhatThePlayerSeesTests
     }
 
     /// <summary>The object's rectangle on the canvas, in canvas pixels.</summary>
-    internal static Box Rect(SceneObject obj)
+    internal static Box Rect(SceneObject obj) => OnCanvas(obj, new(-obj.Size.X / 2, -obj.Size.Y / 2, obj.Size.X / 2, obj.Size.Y / 2));
+
+    /// <summary>The canvas rectangle around <paramref name="local"/>, a box in the object's own coordinates.</summary>
+    internal static Box OnCanvas(SceneObject obj, Box local)
     {
         var m = Placement.World(obj);
-        var half = obj.Size / 2;
-        Vector2[] corners = [new(-half.X, -half.Y), new(half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y)];
+        Vector2[] corners = [new(local.Left, local.Top), new(local.Right, local.Top), new(local.Left, local.Bottom), new(local.Right, local.Bottom)];
         var p = corners.Select(c => Vector2.Transform(c, m)).ToArray();
         return new(p.Min(v => v.X), p.Min(v => v.Y), p.Max(v => v.X), p.Max(v => v.Y));
     }

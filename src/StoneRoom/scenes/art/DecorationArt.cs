@@ -13,9 +13,6 @@ public static class DecorationArt
     /// <summary>The side of the square every shop icon fits in, centred on the origin.</summary>
     public const float IconSize = 64;
 
-    private static readonly string[] Names =
-        ["帽子", "蝴蝶结", "小花", "眼镜", "皇冠", "围巾", "星星", "嫩芽", "耳机", "派对帽", "小胡子", "樱桃"];
-
     // Drawn when first asked for: the title card wears one of the 120 looks, and drawing them all before the
     // first frame was most of the program's start.
     private static readonly Look?[] Icons = new Look?[Count];
@@ -34,9 +31,6 @@ public static class DecorationArt
         Array.Clear(Icons);
         Array.Clear(Worn);
     }
-
-    /// <summary>The decoration's name, for a shop line.</summary>
-    public static string Name(int d) => Names[Index(d)];
 
     /// <summary>The scene object name that shows decoration <paramref name="d"/> on stone <paramref name="stone"/>.</summary>
     public static string ObjectName(int stone, int d) => "zhuangshi" + new string('0', StoneIndex(stone)) + (Index(d) + 1);

@@ -77,7 +77,7 @@ public static class PropArt
     public static System.Numerics.Vector2 ShelfPill(string word) => new(ShelfWordSize * (word.Length + 0.3f), ShelfWordSize * 1.3f);
 
     /// <summary>The size of a put-on-show control, in the stone's own units: one place of the shelf.</summary>
-    public static readonly System.Numerics.Vector2 ShelfTarget = new(184, 184);
+    public static readonly System.Numerics.Vector2 ShelfTarget = new System.Numerics.Vector2(RoomArt.ShelfColumn, RoomArt.ShelfPitch) / RoomArt.ShelfScale;
 
     /// <summary>The centre of a put-on-show control below its stone's centre: the control reaches from the
     /// board the stone stands on up to the board above.</summary>

@@ -23,7 +23,13 @@ public static class RoomArt
     /// <summary>The shelf's own scale on the canvas: large enough that the words on its stones read in a small window.</summary>
     public const float ShelfOnCanvas = 0.78f;
 
-    private const float ShelfPitch = 92, ShelfColumn = 92;
+    /// <summary>A board of the shelf every <see cref="ShelfPitch"/>, and a stone every <see cref="ShelfColumn"/>
+    /// along it, in the shelf's units. The columns stand wider apart than the stones need: two stones side by
+    /// side can both be on show, and their "展示中" marks keep clear of each other.</summary>
+    public const float ShelfPitch = 92, ShelfColumn = 110;
+
+    /// <summary>The shelf's size: three columns, each stone with a little wood to spare beside it, and the frame.</summary>
+    public static readonly Vector2 ShelfSize = new(2 * ShelfColumn + StoneArt.Size.X * ShelfScale + 41, 300);
 
     /// <summary>Where stone <paramref name="k"/>'s centre goes on the shelf, from the shelf's centre, at <see cref="ShelfScale"/>.</summary>
     public static Vector2 ShelfSlot(int k)
@@ -95,11 +101,11 @@ public static class RoomArt
         return sk.Done("zhanshitai");
     }
 
-    /// <summary>The storage shelf (300 x 300): three boards of three places; see <see cref="ShelfSlot"/>.</summary>
+    /// <summary>The storage shelf (<see cref="ShelfSize"/>): three boards of three places; see <see cref="ShelfSlot"/>.</summary>
     public static Look Shelf()
     {
         var sk = new Sketch();
-        const float w = 300, h = 300;
+        var (w, h) = (ShelfSize.X, ShelfSize.Y);
         sk.Rect(6, 10, w, h, 18, Palette.Shadow);
         sk.Rect(0, 0, w, h, 18, Palette.Lit(Palette.Wood));
         sk.Rect(0, 4, w - 28, h - 36, 10, Paint.Gradient(Palette.Deep(Palette.WoodLight, 0.2f), Palette.Deep(Palette.WoodLight, 0.35f)));

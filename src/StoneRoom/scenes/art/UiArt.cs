@@ -67,15 +67,6 @@ public static class UiArt
 
     private static Sketch Icon(Sketch sk, Currency c) => c == Currency.Hearts ? Heart(sk) : Scroll(sk);
 
-    /// <summary>The pill behind a purse count (150 x 50): the currency's icon on the left, room for digits on the right.</summary>
-    public static Look CounterPill(Currency c)
-    {
-        var sk = new Sketch();
-        sk.Rect(0, 3, 150, 50, 25, Palette.Shadow).Rect(0, 0, 150, 50, 25, Palette.Deep(Palette.Paper, 0.2f)).Rect(0, -1, 145, 45, 22, Palette.Lit(Palette.Paper, 0.1f));
-        Icon(sk.Frame(-50, 0, 0.85f), c);
-        return sk.Done(c == Currency.Hearts ? "xinkuang" : "juankuang");
-    }
-
     /// <summary>A buy control (100 x 40) showing the price in the given currency.</summary>
     public static Look BuyButton(int price, Currency c)
     {

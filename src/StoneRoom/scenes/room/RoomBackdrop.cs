@@ -34,7 +34,7 @@ internal static class RoomBackdrop
         chime.chufa = b.Sound(c, "shen1.chufa", SoundNames.Cue, 0.4f);
         b.Control(c, "shen1.chufayin", PropArt.WindChime(), 250, -250, 50, 90, true, chime.chufayin);
 
-        var (painting, paintingPlayer) = Animated(room, "juanzi.dongdong", PropArt.Painting(), 60, -160, 80, 130, Motions.Unroll());
+        var (painting, paintingPlayer) = Animated(room, "juanzi.dongdong", PropArt.Painting(), 74, -160, 80, 130, Motions.Unroll());
         var unroll = painting.Object.AddComponent<juanzi>();
         unroll.animator = paintingPlayer;
         painting.Bind(unroll.dongdong);

@@ -104,7 +104,7 @@ internal static class RoomPanels
         opener.xitong = panel;
         Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
 
-        var music = room.Music = room.Add<TingYinyue>();
+        var music = room.Add<TingYinyue>();
         music.bgm = b.Music(c, "bgm");
         // One music control at a time, the one that applies, beside a word on how the music is now.
         var musicShown = room.Add<MusicButtons>();

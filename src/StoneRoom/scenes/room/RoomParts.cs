@@ -20,7 +20,6 @@ internal sealed class RoomParts(SceneBuilder builder, SceneObject logic)
     public shidonghua PebbleWobble { get; set; } = null!;
     public shitousheng PebbleSound { get; set; } = null!;
     public xindong HeartPop { get; set; } = null!;
-    public TingYinyue Music { get; set; } = null!;
 
     /// <summary>The switches of the four panels the bottom bar opens; each panel assigns its own.</summary>
     public PanelSwitch StoneShop { get; } = logic.AddComponent<PanelSwitch>();

@@ -25,7 +25,7 @@ internal static class RoomShowcase
         var shelfRestore = room.Add<cangkushishiController>();
         var switchRestore = room.Add<huanshiController>();
 
-        var shelf = b.Picture(c, "储物架", RoomArt.Shelf(), ShelfAt.X, ShelfAt.Y, 300, 300).Object;
+        var shelf = b.Picture(c, "储物架", RoomArt.Shelf(), ShelfAt.X, ShelfAt.Y, RoomArt.ShelfSize.X, RoomArt.ShelfSize.Y).Object;
         shelf.Scale = new(RoomArt.ShelfOnCanvas, RoomArt.ShelfOnCanvas);
         var marks = room.ShelfMarks = room.Add<ShelfMarks>();
         marks.stored = new Image[9];
