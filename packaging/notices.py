@@ -29,6 +29,10 @@ RAYLIB_CARRIED = "raylib 本身（窗口、绘图、输入和声音），里面�
 RAYLIB_NOT_CARRIED = "这个系统的安装包没有带 raylib 本身（里面带着窗口库 GLFW）：窗口用的是系统里的 libraylib.so"
 
 LICENCE_FILE = re.compile(r"^licen[cs]e(\.(txt|md))?$", re.IGNORECASE)
+# Debian's copies of the common licences (base-files), for the one of them a package names only by its
+# expression and whose terms ask that its text go with every copy.
+COMMON_LICENCES = pathlib.Path("/usr/share/common-licenses")
+FULL_TEXT_WANTED = {"Apache-2.0"}
 NOTICES_FILE = re.compile(r"^third-party-notices(\.(txt|md))?$", re.IGNORECASE)
 
 
@@ -61,7 +65,12 @@ class Package:
                 return f"包里附带的 {file_name}，原文照录在最后", text_of(path)
         url = self.meta("licenseUrl")
         if node is not None and node.get("type") == "expression":
-            return f"包声明为 {node.text.strip()}" + (f"（{url}）" if url else ""), None
+            said = f"包声明为 {node.text.strip()}" + (f"（{url}）" if url else "")
+            # A licence that asks for its own text to go with the program gets the system's copy of it.
+            standard = COMMON_LICENCES / node.text.strip()
+            if node.text.strip() in FULL_TEXT_WANTED and standard.is_file():
+                return said + "，原文照录在最后", text_of(standard)
+            return said, None
         return (f"包里只给了地址：{url}" if url else "包里没有写明"), None
 
     def describe(self, indent):
@@ -144,7 +153,7 @@ def main(assets_path, rid, kind, font_licence):
         if native:
             out.append("   随包的本地库：" + "、".join(native))
         out += [*p.describe("   "), ""]
-        keep(f"{name} 的许可证（包里附带的原文）", p.licence()[1])
+        keep(f"{name} 的许可证（原文）", p.licence()[1])
 
     number += 1
     out += [
