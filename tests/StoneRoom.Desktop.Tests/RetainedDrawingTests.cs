@@ -14,26 +14,35 @@ namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
 /// The kept pictures against the scene drawn the plain way, and the kept window canvas against the scene
-/// drawn afresh: the look must not change for the drawing being cheaper.
+/// drawn afresh, in a window of the canvas's size and of twice it: the look must not change for the drawing
+/// being cheaper.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper output)
 {
-    // Measured over the cases below: mean differences of 0.002 to 0.32 per channel and at most 19 pixels
-    // (of 518,400) past 64, along glyph and shape edges, where two ways of averaging four samples round
-    // differently. The limits are about twice and ten times that. One cabinet moved by 6 pixels gives a mean
-    // of 0.77 and 1,322 pixels past 64 (the test below); a picture out of place, at the wrong size, flipped,
-    // without its opacity or blended wrongly fails by more.
+    // Two ways of averaging four samples round differently along glyph and shape edges; the limits are well
+    // above what that gives, and one cabinet moved by 6 pixels passes neither (the test below). A picture out
+    // of place, at the wrong size, flipped, without its opacity or blended wrongly fails by more.
     private const double MeanLimit = 0.6;
     private const int FarLimit = 200;
 
-    public static TheoryData<string, string> Cases => new()
+    public static TheoryData<string, string, float> Cases
     {
-        { "tiaotiao", "" }, { "fengmian", "" }, { "juqing", "" }, { "qianzi", "" },
-        { "yi", "" },                                   // a new game: the dusk, the privacy notice on top
-        { "yi", "lit" },                                // the light on, a stone and a crown, the notice closed
-        { "yi", "shelf" },                              // several stones owned, one named, a decoration bought
-    };
+        get
+        {
+            var cases = new TheoryData<string, string, float>();
+            foreach (var scale in new[] { 1f, 2f })
+                foreach (var (scene, state) in new[]
+                {
+                    ("tiaotiao", ""), ("fengmian", ""), ("juqing", ""), ("qianzi", ""),
+                    ("yi", ""),             // a new game: the dusk, the privacy notice on top
+                    ("yi", "lit"),          // the light on, a stone and a crown, the notice closed
+                    ("yi", "shelf"),        // several stones owned, one named, a decoration bought
+                })
+                    cases.Add(scene, state, scale);
+            return cases;
+        }
+    }
 
     private static GameHost Opened(string scene, string state, float seconds = 1)
     {
@@ -56,15 +65,15 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
     }
 
     [Theory, MemberData(nameof(Cases))]
-    public void Kept_pictures_look_as_the_scene_drawn_shape_by_shape(string scene, string state)
+    public void Kept_pictures_look_as_the_scene_drawn_shape_by_shape(string scene, string state, float scale)
     {
         using var host = Opened(scene, state);
-        var kept = window.Shoot(host.CurrentScene!);
-        var plain = ReferenceDrawing.Shoot(window.Text, host.CurrentScene!);
+        var kept = scale == 1 ? window.Shoot(host.CurrentScene!) : window.ShootAt(host.CurrentScene!, scale);
+        var plain = ReferenceDrawing.Shoot(window.Text, host.CurrentScene!, scale);
 
         var (mean, far) = Compare(kept, plain);
-        output.WriteLine($"{scene} {state}: mean {mean:0.000}, {far} pixels past 64");
-        Assert.True(mean <= MeanLimit && far <= FarLimit, $"{scene} {state}: mean difference {mean:0.00}, {far} pixels far apart");
+        output.WriteLine($"{scene} {state} x{scale}: mean {mean:0.000}, {far} pixels past 64");
+        Assert.True(mean <= MeanLimit && far <= FarLimit * scale * scale, $"{scene} {state} x{scale}: mean difference {mean:0.00}, {far} pixels far apart");
     }
 
     [Fact]
@@ -79,62 +88,157 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
         Assert.False(mean <= MeanLimit && far <= FarLimit, $"a moved cabinet passed: mean {mean:0.00}, {far} far");
     }
 
+    public static TheoryData<bool, int, int> Windows => new()
+    {
+        { true, 540, 960 }, { true, 1080, 1920 },       // the window's back buffer kept, parts of it shown
+        { false, 540, 960 }, { false, 1080, 1920 },     // a texture kept, all of it shown
+    };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void The_kept_canvas_draws_again_only_what_changed_and_matches_a_fresh_drawing(bool backBuffer, int width, int height)
+    {
+        using var size = new WindowSize(width, height);
+        using var host = Opened("yi", "lit");
+        var scene = host.CurrentScene!;
+        var canvas = Kept(backBuffer, scene, out var drawer, out var surface);
+        using (drawer)
+        using (canvas)
+        {
+            var clock = new ManualClock(host);
+            var fit = window.Window.Fit;
+            var area = CanvasBox.In(fit);
+            PixelRect? Frame()
+            {
+                var changed = canvas.Update(scene, fit, host.Time);
+                canvas.Show(window.Window, changed);
+                return changed;
+            }
+            bool Whole(PixelRect? r) => r is { } c && (c.Width, c.Height) == (area.Width, area.Height);
+
+            // The first frame is drawn whole; the back buffer's is swapped in, and drawn whole once more after.
+            Assert.True(Whole(Frame()));
+            if (backBuffer)
+                Assert.True(Whole(Frame()));
+            Settle(canvas, drawer, scene, fit, host.Time);
+            // The stone breathes, the hearts count changes: each frame draws part of the canvas again, or nothing.
+            var label = scene.AllObjects().Select(o => o.GetWidget<TextLabel>()).First(l => l is { Text: "37" })!;
+            var (parts, wholes) = (0, 0);
+            for (var i = 0; i < 20; i++)
+            {
+                clock.Advance(0.05);
+                if (i == 7)
+                    label.Text = "38";
+                var changed = Frame();
+                (parts, wholes) = (parts + (changed is not null && !Whole(changed) ? 1 : 0), wholes + (Whole(changed) ? 1 : 0));
+            }
+            var kept = KeptPixels(surface);
+            var fresh = Fresh(drawer, scene, fit, host.Time);
+
+            Assert.Equal(0, wholes);
+            // A frame in which the stone moved less than a quarter of a canvas pixel, and nothing else changed, is left as it was.
+            Assert.True(parts >= 10, $"only {parts} frames were drawn again in part");
+            var (mean, far) = Compare(kept, fresh, area);
+            output.WriteLine($"{(backBuffer ? "back buffer" : "texture")} {width}x{height}: {parts} parts; kept against fresh: mean {mean:0.000}, {far} far");
+            Assert.True(mean < 0.25 && far == 0, $"the kept canvas drifted from a fresh drawing: mean {mean:0.000}, {far} pixels far apart");
+        }
+    }
+
     [Fact]
-    public void The_kept_window_canvas_draws_again_only_what_changed_and_matches_a_fresh_drawing()
+    public void A_scene_with_fewer_parts_after_a_part_moved_unseen_is_drawn_whole()
+    {
+        using var host = Opened("yi", "lit");
+        var canvas = Kept(true, host.CurrentScene!, out var drawer, out _);
+        using (drawer)
+        using (canvas)
+        {
+            var clock = new ManualClock(host);
+            var fit = window.Window.Fit;
+            Settle(canvas, drawer, host.CurrentScene!, fit, host.Time);
+            // The stone breathes by a hair: carried as it was drawn, nothing drawn again.
+            for (var i = 0; i < 3; i++)
+            {
+                clock.Advance(1 / 480.0);
+                Assert.Null(canvas.Update(host.CurrentScene!, fit, host.Time));
+            }
+            var small = new Scene("small");
+            small.Add(new SceneObject("one", 270, 480, 100, 100)).AddWidget(new Platform.Image(new Look("dot", new Shape.Ellipse(0, 0, 40, 40, Rgba.Ink))));
+
+            Assert.Equal(CanvasBox.In(fit), canvas.Update(small, fit, 0));
+        }
+    }
+
+    [Fact]
+    public void An_overlay_part_is_kept_and_drawn_again_where_it_moves_like_a_part_of_the_scene()
     {
         using var host = Opened("yi", "lit");
         var scene = host.CurrentScene!;
-        var input = new InputRouter(() => scene);
-        using var drawer = new SceneDrawer(window.Text, input);
-        using var canvas = new RetainedCanvas(drawer);
-        var clock = new ManualClock(host);
-        var fit = Canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        Pixels Frame(Action<Matrix3x2> draw)
+        var canvas = Kept(true, scene, out var drawer, out var surface);
+        var ring = new RingOverlay();
+        drawer.Overlays.Add(ring);
+        using (drawer)
+        using (canvas)
         {
-            drawer.Prepare(scene, fit);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            draw(fit);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            try
-            {
-                return Pixels.Of(image);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
+            var fit = window.Window.Fit;
+            var area = CanvasBox.In(fit);
+            Settle(canvas, drawer, scene, fit, host.Time);
+            var before = KeptPixels(surface);
+            ring.At = new Vector2(400, 300);
+            var changed = canvas.Update(scene, fit, host.Time);
+            canvas.Show(window.Window, changed);
+            var after = KeptPixels(surface);
+            var fresh = Fresh(drawer, scene, fit, host.Time);
 
-        // The first frame goes straight to the window; the kept canvas is made, whole, from the second.
-        var first = Frame(f => canvas.Draw(scene, f, host.Time));
-        Assert.Equal(0, canvas.WholeRedraws + canvas.PartRedraws);
-        var second = Frame(f => canvas.Draw(scene, f, host.Time));
-        Assert.Equal(1, canvas.WholeRedraws);
-        var (firstMean, firstFar) = Compare(first, second);
-        Assert.True(firstMean <= MeanLimit && firstFar <= FarLimit, $"the first frame differs from the kept canvas: mean {firstMean:0.000}, {firstFar} far");
-        var whole = canvas.WholeRedraws;
-        // The stone bobs, the hearts count changes, a name is typed: each frame draws part of the canvas again.
-        var label = scene.AllObjects().Select(o => o.GetWidget<TextLabel>()).First(l => l is { Text: "37" })!;
-        for (var i = 0; i < 20; i++)
+            // Only around the ring: where it was and where it is.
+            Assert.True(changed is { } c && c != area && c.Width < area.Width * 0.75f, $"drew again {changed} of {area}");
+            var at = Vector2.Transform(ring.At, fit);
+            Assert.True(Pixels.Distance(before.At((int)at.X, (int)at.Y + (int)(30 * fit.M11)), after.At((int)at.X, (int)at.Y + (int)(30 * fit.M11))) > 60,
+                "the ring was not drawn where it moved to");
+            var (mean, far) = Compare(after, fresh, area);
+            Assert.True(mean < 0.25 && far == 0, $"the kept canvas drifted from a fresh drawing: mean {mean:0.000}, {far} far");
+        }
+    }
+
+    [Fact]
+    public void A_window_resized_again_and_again_while_it_draws_keeps_a_whole_and_true_canvas()
+    {
+        using var size = new WindowSize(540, 960);
+        using var host = Opened("yi", "lit");
+        var scene = host.CurrentScene!;
+        var canvas = Kept(true, scene, out var drawer, out var surface);
+        using (drawer)
+        using (canvas)
         {
-            clock.Advance(0.05);
-            if (i == 7)
-                label.Text = "38";
-            Frame(f => canvas.Draw(scene, f, host.Time));
-        }
-        var kept = Frame(f => canvas.Draw(scene, f, host.Time));
-        var fresh = Frame(f => drawer.Draw(scene, f, host.Time));
+            var random = new Random(19);
+            var missed = SubBufferCopy.Missed;
+            using var user = new OtherClient();
+            void Frame()
+            {
+                var changed = canvas.Update(scene, window.Window.Fit, host.Time);
+                if (window.Window.NeedsShowing() | changed is not null)
+                    canvas.Show(window.Window, changed);
+            }
+            // Sizes set from outside, as a player dragging the window's edge, at any moment of the frames drawn meanwhile.
+            for (var i = 0; i < 40; i++)
+            {
+                user.Resize(random.Next(330, 1100), random.Next(590, 1950));
+                for (var k = random.Next(3); k >= 0; k--)
+                    Frame();
+            }
+            // The last size, and frames until the window has reported it and nothing after it.
+            user.Resize(700, 1300);
+            for (var (i, still) = (0, 0); i < 600 && still < 3; i++)
+            {
+                Frame();
+                still = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == (700, 1300) && !Raylib.IsWindowResized() ? still + 1 : 0;
+            }
+            var fit = window.Window.Fit;
+            Settle(canvas, drawer, scene, fit, host.Time);
 
-        Assert.Equal(whole, canvas.WholeRedraws);
-        // A frame in which the stone moved less than a quarter of a pixel, and nothing else changed, is left as it was.
-        Assert.True(canvas.PartRedraws >= 10, $"only {canvas.PartRedraws} frames were drawn again in part");
-        var (mean, far) = Compare(kept, fresh);
-        output.WriteLine($"kept canvas against fresh: mean {mean:0.000}, {far} far");
-        Assert.True(mean < 0.25 && far == 0, $"the kept canvas drifted from a fresh drawing: mean {mean:0.000}, {far} pixels far apart");
+            // Every copy landed inside the GL's buffer: it took each new size before the window reported it.
+            Assert.Equal(missed, SubBufferCopy.Missed);
+            var (mean, far) = Compare(KeptPixels(surface), Fresh(drawer, scene, fit, host.Time), CanvasBox.In(fit));
+            Assert.True(mean < 0.25 && far == 0, $"after resizing, the window's canvas differs from a fresh drawing: mean {mean:0.000}, {far} far");
+        }
     }
 
     [Fact]
@@ -142,46 +246,185 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
     {
         using var host = Opened("yi", "lit");
         var scene = host.CurrentScene!;
-        using var drawer = new SceneDrawer(window.Text, new InputRouter(() => scene));
-        using var canvas = new RetainedCanvas(drawer);
-        var clock = new ManualClock(host);
-        var fit = Canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        void Frame()
+        var canvas = Kept(true, scene, out var drawer, out _);
+        using (drawer)
+        using (canvas)
         {
-            clock.Advance(1 / 60.0);
-            Raylib.BeginDrawing();
-            drawer.Prepare(scene, fit);
-            canvas.Draw(scene, fit, host.Time);
-            Raylib.EndDrawing();
-        }
-        // Pictures are rendered a few a frame: first let every one be ready.
-        for (var i = 0; i < 600; i++)
-        {
-            var before = drawer.Work;
-            Frame();
-            if (i > 30 && drawer.Work == before)
-                break;
-        }
+            var clock = new ManualClock(host);
+            var fit = window.Window.Fit;
+            void Frame()
+            {
+                clock.Advance(1 / 60.0);
+                canvas.Update(scene, fit, host.Time);
+            }
+            Settle(canvas, drawer, scene, fit, host.Time);
+            // A whole breath of the stone first, so that every list has grown to what a frame of it needs.
+            for (var i = 0; i < 200; i++)
+                Frame();
 
-        var work = drawer.Work;
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        // Past the moment unshown pictures are let go of (every 180 frames), which must not allocate either.
-        for (var i = 0; i < 400; i++)
-            Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var work = drawer.Work;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            // Past the moment unshown pictures are let go of (every 180 frames), which must not allocate either.
+            for (var i = 0; i < 400; i++)
+                Frame();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
-        Assert.Equal(work, drawer.Work);
-        Assert.Equal(0, allocated);
+            Assert.Equal(work, drawer.Work);
+            Assert.Equal(0, allocated);
+        }
     }
 
-    /// <summary>The mean difference per channel, and how many pixels differ by more than 64 in some channel.</summary>
-    private static (double Mean, int Far) Compare(Pixels a, Pixels b)
+    /// <summary>A look over the scene at a canvas point, as a focus ring would be.</summary>
+    private sealed class RingOverlay : IOverlay
+    {
+        private static readonly Look Ring = new("ring", new Shape.Arc(0, 0, 30, 6, 0, 360, Rgba.Hex(0x2060FF)));
+
+        public Vector2 At { get; set; } = new(150, 300);
+
+        public void AddParts(OverlayParts parts) => parts.Look(this, 0, Ring, Matrix3x2.CreateTranslation(At));
+    }
+
+    /// <summary>Frames shown until every picture is rendered (a few are, a frame) and the canvas holds them all.</summary>
+    private void Settle(RetainedCanvas canvas, SceneDrawer drawer, Scene scene, Matrix3x2 fit, double clock)
+    {
+        for (var (i, still) = (0, 0); i < 600 && still < 8; i++)
+        {
+            var work = drawer.Work;
+            canvas.Show(window.Window, canvas.Update(scene, fit, clock));
+            still = drawer.Work == work ? still + 1 : 0;
+        }
+    }
+
+    private RetainedCanvas Kept(bool backBuffer, Scene scene, out SceneDrawer drawer, out ICanvasSurface surface)
+    {
+        drawer = new SceneDrawer(window.Text, new InputRouter(() => scene));
+        surface = backBuffer
+            ? new BackBufferSurface(SubBufferCopy.ForCurrentWindow() ?? throw new InvalidOperationException("this display's GL copies no part of a window"))
+            : new TextureSurface();
+        return new RetainedCanvas(drawer, surface);
+    }
+
+    /// <summary>What the window shows of the kept canvas: its back buffer, or the texture copied into it.</summary>
+    private static Pixels KeptPixels(ICanvasSurface surface)
+    {
+        if (surface is TextureSurface texture)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            texture.CopyOut();
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (surface is TextureSurface)
+            Raylib.EndDrawing();
+        try
+        {
+            return Pixels.Of(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The scene drawn afresh, whole, into the window through <paramref name="fit"/>.</summary>
+    private static Pixels Fresh(SceneDrawer drawer, Scene scene, Matrix3x2 fit, double clock)
+    {
+        var parts = new List<DrawRecord>();
+        drawer.Collect(scene, fit, clock, parts);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(GameWindow.CanvasGround);
+        drawer.Draw(parts, null);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            return Pixels.Of(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Another client of the display, which resizes the window as a window manager does for a player.</summary>
+    private sealed unsafe class OtherClient : IDisposable
+    {
+        private readonly IntPtr _display = XOpenDisplay(IntPtr.Zero);
+        private readonly ulong _window;
+
+        public OtherClient() => _window = OurWindow();
+
+        public void Resize(int width, int height)
+        {
+            XResizeWindow(_display, _window, (uint)width, (uint)height);
+            XSync(_display, 0);
+        }
+
+        public void Dispose() => XCloseDisplay(_display);
+
+        /// <summary>The top-level window this process made, by the process id the window library puts on it.</summary>
+        private ulong OurWindow()
+        {
+            var pidAtom = XInternAtom(_display, "_NET_WM_PID", 0);
+            ulong rootReturn, parent;
+            ulong* children;
+            uint count;
+            XQueryTree(_display, XDefaultRootWindow(_display), &rootReturn, &parent, &children, &count);
+            try
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    ulong type, items, after;
+                    int format;
+                    byte* value;
+                    if (XGetWindowProperty(_display, children[i], pidAtom, 0, 1, 0, 0, &type, &format, &items, &after, &value) != 0 || value is null)
+                        continue;
+                    var pid = items > 0 ? *(long*)value : 0;
+                    XFree(value);
+                    if (pid == Environment.ProcessId)
+                        return children[i];
+                }
+            }
+            finally
+            {
+                XFree(children);
+            }
+            throw new InvalidOperationException("the window of this process is not on the display");
+        }
+
+        private const string X11 = "libX11.so.6";
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern ulong XDefaultRootWindow(IntPtr display);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern int XQueryTree(IntPtr display, ulong window, ulong* root, ulong* parent, ulong** children, uint* count);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, int delete, ulong type, ulong* actualType, int* format, ulong* items, ulong* after, byte** value);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern int XFree(void* data);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern int XResizeWindow(IntPtr display, ulong window, uint width, uint height);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern int XSync(IntPtr display, int discard);
+        [System.Runtime.InteropServices.DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    }
+
+    /// <summary>The window at a size for one test, and back as it was after.</summary>
+    private sealed class WindowSize : IDisposable
+    {
+        private readonly (int Width, int Height) _was = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        public WindowSize(int width, int height) => WindowFixture.Resize(width, height);
+
+        public void Dispose() => WindowFixture.Resize(_was.Width, _was.Height);
+    }
+
+    /// <summary>The mean difference per channel, and how many pixels differ by more than 64 in some channel, in
+    /// <paramref name="box"/> (everywhere when none).</summary>
+    private static (double Mean, int Far) Compare(Pixels a, Pixels b, PixelRect? box = null)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var r = box ?? new PixelRect(0, 0, a.Width, a.Height);
         long sum = 0;
         var far = 0;
-        for (var x = 0; x < a.Width; x++)
-            for (var y = 0; y < a.Height; y++)
+        for (var x = r.X; x < r.Right; x++)
+            for (var y = r.Y; y < r.Bottom; y++)
             {
                 var (p, q) = (a.At(x, y), b.At(x, y));
                 int dr = Math.Abs(p.R - q.R), dg = Math.Abs(p.G - q.G), db = Math.Abs(p.B - q.B);
@@ -189,6 +432,6 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
                 if (Math.Max(dr, Math.Max(dg, db)) > 64)
                     far++;
             }
-        return ((double)sum / (3.0 * a.Width * a.Height), far);
+        return ((double)sum / (3.0 * r.Width * r.Height), far);
     }
 }
