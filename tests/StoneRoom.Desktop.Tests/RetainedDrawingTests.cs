@@ -244,7 +244,8 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
     [Fact]
     public void A_steady_frame_renders_nothing_new_and_allocates_nothing()
     {
-        using var host = Opened("yi", "lit");
+        // A new game's room: the dusk over it is drawn as its shapes each time a part under it is drawn again.
+        using var host = Opened("yi", "");
         var scene = host.CurrentScene!;
         var canvas = Kept(true, scene, out var drawer, out _);
         using (drawer)
@@ -252,10 +253,13 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
         {
             var clock = new ManualClock(host);
             var fit = window.Window.Fit;
+            var drawing = 0L;
             void Frame()
             {
                 clock.Advance(1 / 60.0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 canvas.Update(scene, fit, host.Time);
+                drawing += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             Settle(canvas, drawer, scene, fit, host.Time);
             // A whole breath of the stone first, so that every list has grown to what a frame of it needs.
@@ -263,14 +267,13 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
                 Frame();
 
             var work = drawer.Work;
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            drawing = 0;
             // Past the moment unshown pictures are let go of (every 180 frames), which must not allocate either.
             for (var i = 0; i < 400; i++)
                 Frame();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
             Assert.Equal(work, drawer.Work);
-            Assert.Equal(0, allocated);
+            Assert.Equal(0, drawing);
         }
     }
 

@@ -38,6 +38,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private readonly List<(int Index, float Standing)> _looks = [];
     private readonly List<int> _unlaid = [];
     private readonly List<DrawRecord> _afresh = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Look, object> _flat = new();
     private long _collected;
     private float _scale = float.NaN;
     private int _sameScaleFrames;
@@ -126,7 +127,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
                 case PartKind.Shapes:
                     Blending.Straight();
                     Rlgl.PushMatrix();
-                    Rlgl.MultMatrixf(To4x4(part.ToTarget));
+                    MultMatrix(part.ToTarget);
                     _direct.Paint((Look)part.What, part.Tint);
                     Rlgl.PopMatrix();
                     break;
@@ -175,9 +176,15 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
             Visit(children[i], tint, standing, toTarget);
     }
 
-    /// <summary>Adds a look's part: its picture when rendered, else its shapes until it is.</summary>
+    /// <summary>Adds a look's part: its picture when rendered, else its shapes until it is; a look of upright
+    /// plain rectangles always as its shapes.</summary>
     internal void AddLook(object owner, int part, Look look, Tint tint, float standing, Matrix3x2 toTarget)
     {
+        if (Upright(toTarget) && FlatBounds(look) is { } flat)
+        {
+            _parts.Add(new DrawRecord(owner, part, PartKind.Shapes, look, toTarget, tint, DrawRecord.Around(flat, toTarget)));
+            return;
+        }
         _pictures.Want(look, tint.Shade, standing, _walkScale, _refresh);
         _looks.Add((_parts.Count, standing));
         _parts.Add(LookRecord(owner, part, look, tint, standing, toTarget));
@@ -191,6 +198,36 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         return new DrawRecord(owner, part, PartKind.Picture, look, toTarget, tint, DrawRecord.Around(picture.Target, toTarget),
             picture.Texture, picture.Target, new Color(a, a, a, a));
     }
+
+    /// <summary>
+    /// The box of a look made only of rectangles without rounding, or null for any other. Such a look (a dusk
+    /// over the whole room) is drawn as its shapes: its edges are straight and need no smoothing, where its
+    /// picture would cost a canvas's worth of memory and of rendering.
+    /// </summary>
+    private Rectangle? FlatBounds(Look look)
+    {
+        if (_flat.TryGetValue(look, out var known))
+            return known as Rectangle?;
+        Box? box = null;
+        foreach (var shape in look.Shapes)
+        {
+            if (shape is not Shape.RoundedRect { Radius: < 0.5f } r)
+            {
+                box = null;
+                break;
+            }
+            var b = new Box(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+            box = box is { } a ? a.Union(b) : b;
+        }
+        Rectangle? bounds = box is { } x ? new Rectangle(x.Left, x.Top, x.Width, x.Height) : null;
+        _flat.AddOrUpdate(look, bounds is { } found ? found : NotFlat);
+        return bounds;
+    }
+
+    private static readonly object NotFlat = new();
+
+    /// <summary>True when a frame keeps its rectangles upright: scaled and moved, mirrored perhaps, never turned.</summary>
+    private static bool Upright(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
 
     private void AddUnlaid(DrawRecord record)
     {
@@ -238,12 +275,12 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private float ButtonShade(SceneObject obj) =>
         input.Held == obj ? Tint.Pressed : input.Hovered == obj ? Tint.Hover : 1;
 
-    /// <summary>Raylib reads matrices column-major (translation in M14, M24): the transpose of System.Numerics' layout.</summary>
-    private static Matrix4x4 To4x4(Matrix3x2 m) => new(
-        m.M11, m.M21, 0, m.M31,
-        m.M12, m.M22, 0, m.M32,
-        0, 0, 1, 0,
-        0, 0, 0, 1);
+    /// <summary>Multiplies rlgl's matrix by <paramref name="m"/>, handed over as GL reads it: column by column.</summary>
+    private static unsafe void MultMatrix(Matrix3x2 m)
+    {
+        var columns = stackalloc float[16] { m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1 };
+        Rlgl.MultMatrixf(columns);
+    }
 
     public void Dispose() => _pictures.Dispose();
 }

@@ -69,8 +69,10 @@ internal static unsafe class AtlasPage
     private static Font MakePage(GlyphInfo* rendered, (int Width, int Height)[] cells, Packed packed, int size)
     {
         var (width, height, count) = (packed.Width, packed.Height, packed.Glyphs.Length);
-        // Raylib's font pages are white with the glyph's coverage as alpha; drawing tints them.
-        var pixels = new byte[checked(width * height * 2)];
+        // Raylib's font pages are white with the glyph's coverage as alpha; drawing tints them. Every smaller
+        // size follows the page in the same array, for drawing small text smoothly.
+        var (levels, bytes) = MipLevels(width, height);
+        var pixels = new byte[bytes];
         for (var p = 0; p < pixels.Length; p += 2)
             pixels[p] = 255;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -88,13 +90,14 @@ internal static unsafe class AtlasPage
             // Drawing needs a glyph's place and advance, never its own image again.
             glyphs[k] = rendered[i] with { Image = default };
         }
+        Shrink(pixels, width, height, levels);
 
         Texture2D texture;
         fixed (byte* data = pixels)
         {
             var image = new Image
             {
-                Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha,
+                Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
@@ -102,6 +105,45 @@ internal static unsafe class AtlasPage
         {
             BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs,
         };
+    }
+
+    /// <summary>How many sizes a page of <paramref name="width"/> x <paramref name="height"/> has down to one pixel,
+    /// and the bytes all of them take, two a pixel.</summary>
+    private static (int Levels, int Bytes) MipLevels(int width, int height)
+    {
+        var (levels, bytes) = (1, checked(width * height * 2));
+        for (var (w, h) = (width, height); w > 1 || h > 1; levels++)
+        {
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+            bytes += w * h * 2;
+        }
+        return (levels, bytes);
+    }
+
+    /// <summary>
+    /// Fills each smaller size of the page from the one before, every pixel the mean of the two by two above
+    /// it: what the GL's own mipmaps would hold, made here because a software GL takes many times longer to
+    /// make its first (its own shader for the job, prepared at the program's start).
+    /// </summary>
+    private static void Shrink(byte[] pixels, int width, int height, int levels)
+    {
+        var (from, w, h) = (0, width, height);
+        for (var level = 1; level < levels; level++)
+        {
+            var (to, nw, nh) = (from + w * h * 2, Math.Max(1, w / 2), Math.Max(1, h / 2));
+            for (var y = 0; y < nh; y++)
+            {
+                var (y0, y1) = (Math.Min(2 * y, h - 1), Math.Min(2 * y + 1, h - 1));
+                for (var x = 0; x < nw; x++)
+                {
+                    var (x0, x1) = (Math.Min(2 * x, w - 1), Math.Min(2 * x + 1, w - 1));
+                    var sum = pixels[from + (y0 * w + x0) * 2 + 1] + pixels[from + (y0 * w + x1) * 2 + 1]
+                            + pixels[from + (y1 * w + x0) * 2 + 1] + pixels[from + (y1 * w + x1) * 2 + 1];
+                    pixels[to + (y * nw + x) * 2 + 1] = (byte)((sum + 2) / 4);
+                }
+            }
+            (from, w, h) = (to, nw, nh);
+        }
     }
 
     /// <summary>

@@ -96,7 +96,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             foreach (var loaded in AtlasPage.Load(face, codepoints, _renderSize, _pageSide))
             {
                 var page = loaded;
-                Raylib.GenTextureMipmaps(ref page.Texture);
                 Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
                 _pages.Add(page);
                 for (var i = 0; i < page.GlyphCount; i++)
