@@ -18,6 +18,7 @@
 #
 #   bench/idle.sh                       the build output (dotnet <dll>), every case
 #   bench/idle.sh --package idle-1080   the linux-x64 archive's native program (scripts/package.sh)
+#   GAME=DIR/StoneRoom.Desktop bench/idle.sh   a program built elsewhere, e.g. a native publish
 #   RUNS=9 FRAMES=1200 bench/idle.sh    more and longer runs (defaults 5 and 720; START_RUNS=11)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -42,7 +43,10 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 for p in src/StoneRoom.Desktop bench/BareWindow; do dotnet build "$p" -c Release --nologo -v quiet >/dev/null; done
-if $package; then
+if [ -n "${GAME:-}" ]; then
+    game=("$GAME")
+    mode="$GAME"
+elif $package; then
     scripts/package.sh linux-x64 >/dev/null
     mkdir -p "$work/package"
     tar -C "$work/package" -xzf out/packages/stoneroom-linux-x64.tar.gz
@@ -101,7 +105,12 @@ game_run() { # case size out
         panels) args=(--play "$work/panels.play" --stats --data-dir "$data") ;;
         scenes) args=(--play "$work/scenes.play" --stats --data-dir "$data") ;;
     esac
-    run_one "$3" 石头小屋 "$2" "${game[@]}" --scene yi "${args[@]}"
+    # A start that dies before its first frame (a fault of the window's start, not of drawing) is run again, and counted.
+    for attempt in 1 2 3; do
+        run_one "$3" 石头小屋 "$2" "${game[@]}" --scene yi "${args[@]}"
+        grep -q '^统计' "$3" && break
+        echo "$1" >>"$work/failed-starts"
+    done
 }
 bare_run() { run_one "$3" bare "$2" "${bare[@]}" --idle "$frames"; }
 
@@ -117,7 +126,7 @@ bare_fields() {
     sed -n 's/^bare loop: .* \([0-9.]*\) a second, CPU [0-9.]* s, \([0-9.]*\) ms a frame, interval median [0-9.]* ms, 95% \([0-9.]*\) ms.*/fps \1\ncpu \2\np95 \3/p' "$1"
 }
 field() { awk -v k="$2" '$1 == k { print $2 }' "$1"; }
-peak_mb() { awk '{ printf "%.1f\n", $3 / 1024 }' "$1.time"; }
+peak_mb() { tail -1 "$1.time" | awk '{ printf "%.1f\n", $3 / 1024 }'; }
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
 
@@ -155,6 +164,10 @@ for c in "${cases[@]}"; do
         "$load_before" "$(cut -d' ' -f1 /proc/loadavg)"
     unset m
 done
+
+if [ -s "$work/failed-starts" ]; then
+    echo "game starts that died before their first frame and were run again: $(wc -l <"$work/failed-starts") ($(sort "$work/failed-starts" | uniq -c | tr -s ' ' | tr '\n' ';'))"
+fi
 
 if [[ " ${cases[*]} " == *" start "* ]]; then
     dir="$work/start"

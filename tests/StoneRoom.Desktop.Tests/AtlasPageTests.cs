@@ -107,9 +107,10 @@ public sealed class GlyphAtlasTests(WindowFixture window)
         atlas.Build();
 
         var side = Math.Min(AtlasPage.MostSide, Drawing.GlLimits.LargestTexture);
-        Assert.True(atlas.Pages.Count > 1, "thousands of large glyphs on one page");
-        Assert.All(atlas.Pages, page => Assert.True(page.Texture.Width <= side && page.Texture.Height <= side,
-            $"a {page.Texture.Width}x{page.Texture.Height} page where the GL holds {side}"));
+        var pages = text.EnumerateRunes().Select(r => atlas.PageOf(r.Value).Texture).DistinctBy(t => t.Id).ToList();
+        Assert.True(pages.Count > 1, "thousands of large glyphs on one page");
+        Assert.All(pages, page => Assert.True(page.Width <= side && page.Height <= side,
+            $"a {page.Width}x{page.Height} page where the GL holds {side}"));
         foreach (var rune in text.EnumerateRunes())
         {
             Assert.False(atlas.IsMissing(rune.Value), $"U+{rune.Value:X4} has no glyph");

@@ -32,7 +32,7 @@ internal sealed class BackBufferSurface(SubBufferCopy front) : ICanvasSurface
         return (CanvasBox.In(fit).Intersect(window) ?? window, fit, lost);
     }
 
-    public void Begin(PixelRect region, bool whole)
+    public void Begin(PixelRect region, bool whole, Color ground)
     {
         // Drawing is set to the window's size as it is now: one made smaller right after it opened still has
         // the drawing area of its first size until its events are read, and the canvas was fitted to the new one.
@@ -50,7 +50,7 @@ internal sealed class BackBufferSurface(SubBufferCopy front) : ICanvasSurface
             _wholeToShow = true;
         }
         Clip.ToRegion(region);
-        Raylib.ClearBackground(GameWindow.CanvasGround);
+        Raylib.ClearBackground(ground);
     }
 
     public void End()

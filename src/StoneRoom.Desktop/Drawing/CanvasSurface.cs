@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using StoneRoom.Desktop.Window;
 
 namespace StoneRoom.Desktop.Drawing;
@@ -13,9 +14,9 @@ internal interface ICanvasSurface : IDisposable
     /// </summary>
     (PixelRect Area, Matrix3x2 ToSurface, bool Lost) Fit(Matrix3x2 fit);
 
-    /// <summary>Binds the surface and clears <paramref name="region"/> to the canvas's ground for drawing;
+    /// <summary>Binds the surface and clears <paramref name="region"/> to <paramref name="ground"/> for drawing;
     /// <paramref name="whole"/> when everything is drawn again, bars and all.</summary>
-    void Begin(PixelRect region, bool whole);
+    void Begin(PixelRect region, bool whole, Color ground);
 
     void End();
 

@@ -31,6 +31,9 @@ internal readonly struct DrawRecord
     /// <summary>Bits of <see cref="State"/> for a field.</summary>
     public const int Focused = 1, CaretShown = 2, Placeholder = 4;
 
+    /// <summary>The bit of <see cref="State"/> for a picture whose texels land one to one on whole target pixels.</summary>
+    public const int OnPixels = 8;
+
     public DrawRecord(object owner, int part, PartKind kind, object what, Matrix3x2 toTarget, Tint tint, Box box,
         uint texture = 0, Rectangle rect = default, Color colour = default, int state = 0)
     {

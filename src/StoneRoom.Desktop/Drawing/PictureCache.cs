@@ -6,7 +6,7 @@ using StoneRoom.Scenes.Art;
 namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>A look rendered once: its texture and where that texture lies in the look's own coordinates.</summary>
-internal readonly record struct Picture(uint Texture, Rectangle Target);
+internal readonly record struct Picture(uint Texture, Rectangle Target, int Width, int Height);
 
 /// <summary>
 /// Every look the scene shows, rendered once into a texture of its own at the size it is shown (the canvas's
@@ -27,6 +27,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     private readonly Dictionary<Key, Entry> _entries = [];
     private readonly List<Key> _pending = [];
     private readonly List<Key> _expired = [];
+    private readonly HashSet<uint> _nearest = [];
     private PictureJob? _job;
     private Key _jobKey;
     private float _jobScale;
@@ -88,11 +89,38 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
         while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget);
     }
 
+    /// <summary>
+    /// Samples <paramref name="texture"/> at the nearest texel, or filtered. A picture drawn one to one on whole
+    /// pixels looks the same either way, and the software renderer fills it in three quarters of the time.
+    /// Flushes the batch when it changes, so that what was drawn before samples as it was meant to.
+    /// </summary>
+    public void SampleNearest(uint texture, bool nearest)
+    {
+        if (nearest == _nearest.Contains(texture))
+            return;
+        Rlgl.DrawRenderBatchActive();
+        var filter = nearest ? GlNearest : GlLinear;
+        Rlgl.TextureParameters(texture, GlMinFilter, filter);
+        Rlgl.TextureParameters(texture, GlMagFilter, filter);
+        if (nearest)
+            _nearest.Add(texture);
+        else
+            _nearest.Remove(texture);
+    }
+
+    private const int GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlNearest = 0x2600, GlLinear = 0x2601;
+
+    private void Unload(Texture2D texture)
+    {
+        _nearest.Remove(texture.Id);
+        Raylib.UnloadTexture(texture);
+    }
+
     private void Finish()
     {
         var job = _job!;
         if (_entries.Remove(_jobKey, out var old))
-            Raylib.UnloadTexture(old.Texture);
+            Unload(old.Texture);
         _entries[_jobKey] = new Entry(job.Take(), job.Place, _jobScale) { LastShown = _frame };
         job.Dispose();
         _job = null;
@@ -103,7 +131,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     {
         if (_entries.TryGetValue(new Key(look, shade, Round(standing)), out var entry))
         {
-            picture = new Picture(entry.Texture.Id, entry.Target);
+            picture = new Picture(entry.Texture.Id, entry.Target, entry.Texture.Width, entry.Texture.Height);
             return true;
         }
         picture = default;
@@ -130,7 +158,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
                 _expired.Add(key);
         foreach (var key in _expired)
             if (_entries.Remove(key, out var entry))
-                Raylib.UnloadTexture(entry.Texture);
+                Unload(entry.Texture);
         _expired.Clear();
     }
 
@@ -139,7 +167,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
         _job?.Dispose();
         _job = null;
         foreach (var entry in _entries.Values)
-            Raylib.UnloadTexture(entry.Texture);
+            Unload(entry.Texture);
         _entries.Clear();
     }
 

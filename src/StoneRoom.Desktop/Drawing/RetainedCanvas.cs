@@ -42,8 +42,9 @@ internal sealed class RetainedCanvas(SceneDrawer drawer, ICanvasSurface surface)
         (_held, _now) = (_now, _held);
         if (region is not { } redraw)
             return null;
-        surface.Begin(redraw, whole);
-        drawer.Draw(_held, whole ? null : redraw);
+        var ground = SceneDrawer.Ground(_held, redraw);
+        surface.Begin(redraw, whole, ground ?? GameWindow.CanvasGround);
+        drawer.Draw(_held, whole ? null : redraw, from: ground is null ? 0 : 1);
         surface.End();
         return redraw;
     }

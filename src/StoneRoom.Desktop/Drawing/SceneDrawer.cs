@@ -109,19 +109,21 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     /// <summary>Draws <paramref name="parts"/> into whatever target is bound, those reaching <paramref name="region"/>
     /// only (all for null). Left out, a part costs the renderer nothing at all, where a clipped one still costs it
     /// its set-up.</summary>
-    public void Draw(List<DrawRecord> parts, PixelRect? region)
+    public void Draw(List<DrawRecord> parts, PixelRect? region, int from = 0)
     {
         Blending.Straight();
         // Quads come in either winding once an object is mirrored; none of them has a back side worth hiding.
         Rlgl.DisableBackfaceCulling();
-        foreach (var part in parts)
+        for (var i = from; i < parts.Count; i++)
         {
+            var part = parts[i];
             if (region is { } r && !r.Overlaps(part.Box))
                 continue;
             switch (part.Kind)
             {
                 case PartKind.Picture:
                     Blending.Pictures();
+                    _pictures.SampleNearest(part.Texture, (part.State & DrawRecord.OnPixels) != 0);
                     Quads.Draw(part.Texture, PictureCache.WholeFlipped, part.Rect, part.ToTarget, part.Colour);
                     break;
                 case PartKind.Shapes:
@@ -143,6 +145,22 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The colour <paramref name="region"/> can be cleared to instead of drawing the first of
+    /// <paramref name="parts"/>, when that is one plain opaque rectangle over all of it (a scene's ground), or
+    /// null. Clearing costs a software renderer a fraction of blending a rectangle as large.
+    /// </summary>
+    public static Color? Ground(List<DrawRecord> parts, PixelRect region)
+    {
+        if (parts.Count == 0 || parts[0] is not { Kind: PartKind.Shapes } first || first.Tint != Tint.None || !Upright(first.ToTarget)
+            || first.What is not Look { Shapes: [Shape.RoundedRect { Radius: < 0.5f, Fill: { IsSolid: true, Top: { A: 255 } colour } }] })
+            return null;
+        var box = first.Box;
+        return box.Left <= region.X && box.Top <= region.Y && box.Right >= region.Right && box.Bottom >= region.Bottom
+            ? new Color(colour.R, colour.G, colour.B, colour.A)
+            : null;
     }
 
     private void Visit(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget)
@@ -196,7 +214,20 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
             return new DrawRecord(owner, part, PartKind.Shapes, look, toTarget, tint, Everywhere);
         var a = Alpha(tint);
         return new DrawRecord(owner, part, PartKind.Picture, look, toTarget, tint, DrawRecord.Around(picture.Target, toTarget),
-            picture.Texture, picture.Target, new Color(a, a, a, a));
+            picture.Texture, picture.Target, new Color(a, a, a, a), OnPixels(picture, toTarget) ? DrawRecord.OnPixels : 0);
+    }
+
+    /// <summary>True when the picture's texels land one to one on whole pixels of the target: upright, unmirrored,
+    /// at its own size, its corner on a pixel's corner.</summary>
+    private static bool OnPixels(Picture picture, Matrix3x2 toTarget)
+    {
+        const float Near = 1 / 64f;
+        static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < Near;
+        var corner = Vector2.Transform(new Vector2(picture.Target.X, picture.Target.Y), toTarget);
+        return Upright(toTarget) && toTarget.M11 > 0 && toTarget.M22 > 0
+            && MathF.Abs(picture.Target.Width * toTarget.M11 - picture.Width) < Near
+            && MathF.Abs(picture.Target.Height * toTarget.M22 - picture.Height) < Near
+            && Whole(corner.X) && Whole(corner.Y);
     }
 
     /// <summary>

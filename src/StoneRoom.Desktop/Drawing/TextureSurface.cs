@@ -28,11 +28,11 @@ internal sealed partial class TextureSurface : ICanvasSurface
         return (new PixelRect(0, 0, _place.Width, _place.Height), fit * Matrix3x2.CreateTranslation(-_place.X, -_place.Y), lost);
     }
 
-    public void Begin(PixelRect region, bool whole)
+    public void Begin(PixelRect region, bool whole, Color ground)
     {
         Raylib.BeginTextureMode(_target);
         Clip.ToRegion(region);
-        Raylib.ClearBackground(GameWindow.CanvasGround);
+        Raylib.ClearBackground(ground);
     }
 
     public void End()

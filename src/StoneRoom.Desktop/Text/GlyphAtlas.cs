@@ -42,8 +42,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _pageSide = pageSide ?? Math.Min(AtlasPage.MostSide, Drawing.GlLimits.LargestTexture);
     }
 
-    /// <summary>The pages made so far.</summary>
-    public IReadOnlyList<Font> Pages => _pages;
 
     /// <summary>
     /// The render size that keeps the largest text crisp at <paramref name="largestScale"/> canvas pixels a screen
