@@ -168,6 +168,25 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
     }
 
     [Fact]
+    public void A_scene_loaded_again_finds_the_pictures_of_its_last_visit()
+    {
+        using var host = Opened("yi", "lit");
+        using var drawer = new SceneDrawer(window.Text, new InputRouter(() => host.CurrentScene));
+        var parts = new List<DrawRecord>();
+        var fit = window.Window.Fit;
+        drawer.Collect(host.CurrentScene!, fit, host.Time, parts, now: true);
+
+        // The room built anew: new objects and new looks, the same shapes. This frame renders no picture at all.
+        host.Open(SceneNames.Cover);
+        host.Frame(1 / 60f);
+        host.Open("yi");
+        host.Frame(1 / 60f);
+        drawer.Collect(host.CurrentScene!, fit, host.Time, parts);
+
+        Assert.DoesNotContain(parts, p => p.Kind == PartKind.Shapes && p.Box.Width > 1e5f);
+    }
+
+    [Fact]
     public void An_overlay_part_is_kept_and_drawn_again_where_it_moves_like_a_part_of_the_scene()
     {
         using var host = Opened("yi", "lit");

@@ -12,13 +12,15 @@ internal readonly record struct Picture(uint Texture, Rectangle Target, int Widt
 /// Every look the scene shows, rendered once into a texture of its own at the size it is shown (the canvas's
 /// scale times the scale its object stands at) and drawn from there as one quad (<see cref="PictureJob"/>
 /// renders it, antialiased). Rendering is spread over frames, a few milliseconds of it each, a band of a large
-/// picture at a time. A look is rendered again when the canvas's scale has changed and settled, and let go
-/// when it has not been shown for a while. A button's shade (hovered, pressed) is part of its picture.
+/// picture at a time. Looks are known by their shapes (<see cref="LookShapes"/>), so a scene loaded again finds
+/// its pictures. A look is rendered again when the canvas's scale has changed and settled, and let go when it
+/// has not been shown for a while. A button's shade (hovered, pressed) is part of its picture.
 /// </summary>
 internal sealed class PictureCache(TextPainter text) : IDisposable
 {
-    /// <summary>Frames a look may go unshown before its texture is let go.</summary>
-    private const long KeepFrames = 180;
+    /// <summary>Frames a look may go unshown before its texture is let go: long enough for a visit to another
+    /// scene and back.</summary>
+    private const long KeepFrames = 600;
 
     /// <summary>Texture coordinates of a whole texture rendered by Raylib, which holds it upside down.</summary>
     public static readonly Rectangle WholeFlipped = new(0, 1, 1, -1);
@@ -49,7 +51,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// its picture is of another canvas scale and <paramref name="refresh"/> allows it.</summary>
     public void Want(Look look, float shade, float standing, float scale, bool refresh)
     {
-        var key = new Key(look, shade, Round(standing));
+        var key = new Key(LookShapes.Of(look), shade, Round(standing));
         if (_entries.TryGetValue(key, out var entry))
         {
             entry.LastShown = _frame;
@@ -129,7 +131,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
 
     public bool TryGet(Look look, float shade, float standing, out Picture picture)
     {
-        if (_entries.TryGetValue(new Key(look, shade, Round(standing)), out var entry))
+        if (_entries.TryGetValue(new Key(LookShapes.Of(look), shade, Round(standing)), out var entry))
         {
             picture = new Picture(entry.Texture.Id, entry.Target, entry.Texture.Width, entry.Texture.Height);
             return true;
@@ -174,7 +176,10 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// <summary>Scales that differ only by rounding are one size of picture.</summary>
     private static float Round(float standing) => MathF.Max(1 / 64f, MathF.Round(standing * 64) / 64);
 
-    private readonly record struct Key(Look Look, float Shade, float Standing);
+    private readonly record struct Key(LookShapes Shapes, float Shade, float Standing)
+    {
+        public Look Look => Shapes.Look;
+    }
 
     private sealed class Entry(Texture2D texture, Rectangle target, float scale)
     {
