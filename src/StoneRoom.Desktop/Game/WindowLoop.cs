@@ -33,7 +33,7 @@ internal static class WindowLoop
         if (!fonts.DrawsChinese)
             Console.Error.WriteLine(FontFinder.NoChineseFontHint);
         using var atlas = new GlyphAtlas(fonts, GlyphAtlas.RenderSizeFor(GameWindow.LargestScale()));
-        using var audio = AudioOutput.Open(SoundNames.All);
+        using var audio = new OpeningAudio(SoundNames.All);
         using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
         using var canvas = RetainedCanvas.ForWindow(drawer);
         var clock = new RealClock();
@@ -119,7 +119,7 @@ internal static class WindowLoop
         foreach (var line in frameStats?.Report() ?? [])
             Console.WriteLine(line);
         host.Shutdown();
-        audio.Sync([]);
+        audio.Silence();
         run.FinishRecording();
         var outcome = RunSettings.Outcome(runner);
         return outcome == ExitCodes.Ok && shotProblem is not null ? ExitCodes.ScreenshotFailed : outcome;
