@@ -22,6 +22,11 @@ internal static unsafe class AtlasPage
     /// <summary>How many times the pixel size a glyph may span and still be packed.</summary>
     private const int MaxGlyphSpan = 8;
 
+    /// <summary>A page's width and height are whole multiples of these.</summary>
+    private const int WidthStep = 64, HeightStep = 4;
+
+    private static int RoundUp(int value, int step) => (value + step - 1) / step * step;
+
     /// <summary>One page's share of a batch: which glyphs (by their index in the batch), where, and its size.</summary>
     public readonly record struct Packed(int[] Glyphs, (int X, int Y)[] Places, int Width, int Height);
 
@@ -72,7 +77,8 @@ internal static unsafe class AtlasPage
         // Raylib's font pages are white with the glyph's coverage as alpha; drawing tints them. Every smaller
         // size follows the page in the same array, for drawing small text smoothly.
         var (levels, bytes) = MipLevels(width, height);
-        var pixels = new byte[bytes];
+        // Held only until the texture is made: outside the managed heap, so it is given back at once.
+        var pixels = new Span<byte>(System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)bytes), bytes);
         for (var p = 0; p < pixels.Length; p += 2)
             pixels[p] = 255;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -100,6 +106,7 @@ internal static unsafe class AtlasPage
                 Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha,
             };
             texture = Raylib.LoadTextureFromImage(image);
+            System.Runtime.InteropServices.NativeMemory.Free(data);
         }
         return new Font
         {
@@ -125,7 +132,7 @@ internal static unsafe class AtlasPage
     /// it: what the GL's own mipmaps would hold, made here because a software GL takes many times longer to
     /// make its first (its own shader for the job, prepared at the program's start).
     /// </summary>
-    private static void Shrink(byte[] pixels, int width, int height, int levels)
+    private static void Shrink(Span<byte> pixels, int width, int height, int levels)
     {
         var (from, w, h) = (0, width, height);
         for (var level = 1; level < levels; level++)
@@ -149,7 +156,7 @@ internal static unsafe class AtlasPage
     /// <summary>
     /// Shelves of glyphs, left to right and row under row, each glyph with <see cref="Padding"/> all round, on as
     /// many pages of at most <paramref name="maxSide"/> a side as they need: for each page its glyphs, the top
-    /// left of each glyph's pixels, and its size (powers of two where the side allows).
+    /// left of each glyph's pixels, and its size.
     /// </summary>
     public static List<Packed> Pack((int Width, int Height)[] glyphs, int maxSide)
     {
@@ -160,15 +167,15 @@ internal static unsafe class AtlasPage
             area += (long)(w + 2 * Padding) * (h + 2 * Padding);
             widest = Math.Max(widest, w + 2 * Padding);
         }
-        var width = (int)Math.Min(maxSide, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, Math.Sqrt(area))));
-        width = Math.Min(maxSide, Math.Max(width, (int)BitOperations.RoundUpToPowerOf2((uint)widest)));
+        // Square-ish, as narrow as the glyphs allow, in steps of a few glyphs: a page holds little empty room.
+        var width = Math.Min(maxSide, Math.Max(widest, RoundUp((int)Math.Ceiling(Math.Sqrt(area)), WidthStep)));
 
         var pages = new List<Packed>();
         var (indices, places) = (new List<int>(), new List<(int X, int Y)>());
         int x = 0, y = 0, shelf = 0;
         void Close()
         {
-            var height = Math.Min(maxSide, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, y + shelf)));
+            var height = Math.Min(maxSide, RoundUp(Math.Max(1, y + shelf), HeightStep));
             pages.Add(new Packed([.. indices], [.. places], width, height));
             indices.Clear();
             places.Clear();
