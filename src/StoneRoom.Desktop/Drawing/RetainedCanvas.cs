@@ -42,7 +42,7 @@ internal sealed class RetainedCanvas(SceneDrawer drawer, ICanvasSurface surface)
         (_held, _now) = (_now, _held);
         if (region is not { } redraw)
             return null;
-        var ground = SceneDrawer.Ground(_held, redraw);
+        var ground = PlainParts.Ground(_held, redraw);
         surface.Begin(redraw, whole, ground ?? GameWindow.CanvasGround);
         drawer.Draw(_held, whole ? null : redraw, from: ground is null ? 0 : 1);
         surface.End();

@@ -38,7 +38,6 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private readonly List<(int Index, float Standing)> _looks = [];
     private readonly List<int> _unlaid = [];
     private readonly List<DrawRecord> _afresh = [];
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Look, object> _flat = new();
     private long _collected;
     private float _scale = float.NaN;
     private int _sameScaleFrames;
@@ -147,22 +146,6 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
         Raylib.EndBlendMode();
     }
 
-    /// <summary>
-    /// The colour <paramref name="region"/> can be cleared to instead of drawing the first of
-    /// <paramref name="parts"/>, when that is one plain opaque rectangle over all of it (a scene's ground), or
-    /// null. Clearing costs a software renderer a fraction of blending a rectangle as large.
-    /// </summary>
-    public static Color? Ground(List<DrawRecord> parts, PixelRect region)
-    {
-        if (parts.Count == 0 || parts[0] is not { Kind: PartKind.Shapes } first || first.Tint != Tint.None || !Upright(first.ToTarget)
-            || first.What is not Look { Shapes: [Shape.RoundedRect { Radius: < 0.5f, Fill: { IsSolid: true, Top: { A: 255 } colour } }] })
-            return null;
-        var box = first.Box;
-        return box.Left <= region.X && box.Top <= region.Y && box.Right >= region.Right && box.Bottom >= region.Bottom
-            ? new Color(colour.R, colour.G, colour.B, colour.A)
-            : null;
-    }
-
     private void Visit(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget)
     {
         if (!Shows(obj, ref tint))
@@ -198,7 +181,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     /// plain rectangles always as its shapes.</summary>
     internal void AddLook(object owner, int part, Look look, Tint tint, float standing, Matrix3x2 toTarget)
     {
-        if (Upright(toTarget) && FlatBounds(look) is { } flat)
+        if (PlainParts.Upright(toTarget) && PlainParts.FlatBounds(look) is { } flat)
         {
             _parts.Add(new DrawRecord(owner, part, PartKind.Shapes, look, toTarget, tint, DrawRecord.Around(flat, toTarget)));
             return;
@@ -214,51 +197,8 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
             return new DrawRecord(owner, part, PartKind.Shapes, look, toTarget, tint, Everywhere);
         var a = Alpha(tint);
         return new DrawRecord(owner, part, PartKind.Picture, look, toTarget, tint, DrawRecord.Around(picture.Target, toTarget),
-            picture.Texture, picture.Target, new Color(a, a, a, a), OnPixels(picture, toTarget) ? DrawRecord.OnPixels : 0);
+            picture.Texture, picture.Target, new Color(a, a, a, a), PlainParts.OnPixels(picture, toTarget) ? DrawRecord.OnPixels : 0);
     }
-
-    /// <summary>True when the picture's texels land one to one on whole pixels of the target: upright, unmirrored,
-    /// at its own size, its corner on a pixel's corner.</summary>
-    private static bool OnPixels(Picture picture, Matrix3x2 toTarget)
-    {
-        const float Near = 1 / 64f;
-        static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < Near;
-        var corner = Vector2.Transform(new Vector2(picture.Target.X, picture.Target.Y), toTarget);
-        return Upright(toTarget) && toTarget.M11 > 0 && toTarget.M22 > 0
-            && MathF.Abs(picture.Target.Width * toTarget.M11 - picture.Width) < Near
-            && MathF.Abs(picture.Target.Height * toTarget.M22 - picture.Height) < Near
-            && Whole(corner.X) && Whole(corner.Y);
-    }
-
-    /// <summary>
-    /// The box of a look made only of rectangles without rounding, or null for any other. Such a look (a dusk
-    /// over the whole room) is drawn as its shapes: its edges are straight and need no smoothing, where its
-    /// picture would cost a canvas's worth of memory and of rendering.
-    /// </summary>
-    private Rectangle? FlatBounds(Look look)
-    {
-        if (_flat.TryGetValue(look, out var known))
-            return known as Rectangle?;
-        Box? box = null;
-        foreach (var shape in look.Shapes)
-        {
-            if (shape is not Shape.RoundedRect { Radius: < 0.5f } r)
-            {
-                box = null;
-                break;
-            }
-            var b = new Box(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
-            box = box is { } a ? a.Union(b) : b;
-        }
-        Rectangle? bounds = box is { } x ? new Rectangle(x.Left, x.Top, x.Width, x.Height) : null;
-        _flat.AddOrUpdate(look, bounds is { } found ? found : NotFlat);
-        return bounds;
-    }
-
-    private static readonly object NotFlat = new();
-
-    /// <summary>True when a frame keeps its rectangles upright: scaled and moved, mirrored perhaps, never turned.</summary>
-    private static bool Upright(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
 
     private void AddUnlaid(DrawRecord record)
     {
