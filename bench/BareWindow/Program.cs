@@ -7,8 +7,9 @@ using Raylib_cs;
 // The floor the game's window is held to. `BareWindow FONT [FACE]` opens a window, loads one face of a
 // Chinese font, draws one frame of text and quits: nothing else, no scenes, no store, no sound.
 // `BareWindow FONT FACE --idle FRAMES` then keeps drawing that text and a dozen shapes, FRAMES frames at
-// the game's cap, and prints the CPU time of its loop, as the game's --stats does.
-// The window is the game's: the same flags, the same size on the same screen.
+// the game's cap, and prints the CPU time of its loop and the spread of its frame intervals, as the game's
+// --stats does. The window is the game's: the same flags, the same size on the same screen; whoever measures
+// it at another size resizes it from outside, as the game's window is.
 const string Text = "石头小屋 StoneRoom";
 var data = File.ReadAllBytes(args[0]);
 var face = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
@@ -29,13 +30,23 @@ Frame(0);
 
 var cpu = Process.GetCurrentProcess().TotalProcessorTime;
 var clock = Stopwatch.StartNew();
+var intervals = new double[idleFrames];
+var last = clock.Elapsed.TotalMilliseconds;
 for (var i = 1; i <= idleFrames && !Raylib.WindowShouldClose(); i++)
+{
     Frame(i);
+    var now = clock.Elapsed.TotalMilliseconds;
+    intervals[i - 1] = now - last;
+    last = now;
+}
 if (idleFrames > 0)
 {
     var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+    var seconds = clock.Elapsed.TotalSeconds;
+    Array.Sort(intervals);
+    double At(double share) => intervals[Math.Clamp((int)Math.Ceiling(share * idleFrames) - 1, 0, idleFrames - 1)];
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"bare loop: {idleFrames} frames in {clock.Elapsed.TotalSeconds:0.00} s, CPU {used:0.00} s, {used / idleFrames * 1000:0.00} ms a frame"));
+        $"bare loop: {idleFrames} frames in {seconds:0.00} s, {idleFrames / seconds:0.0} a second, CPU {used:0.00} s, {used / idleFrames * 1000:0.00} ms a frame, interval median {At(0.5):0.00} ms, 95% {At(0.95):0.00} ms"));
 }
 Raylib.UnloadFont(font);
 Raylib.CloseWindow();

@@ -49,36 +49,75 @@ public class AtlasPageTests
         Assert.Equal(expected, GlyphAtlas.RenderSizeFor(largestScale));
     }
 
-    public static TheoryData<int[]> Batches => new()
+    public static TheoryData<int[], int> Batches => new()
     {
-        new[] { 12, 54 },                                    // one "j"
-        new[] { 6, 42 },                                     // one "l"
-        new[] { 0, 0 },                                      // a glyph with no pixels, such as a space
-        new[] { 6, 42, 12, 54, 60, 70 },                     // narrow, then wide
-        new[] { 300, 20 },                                   // a glyph wider than the page would be
-        Enumerable.Repeat(new[] { 41, 45 }, 300).SelectMany(s => s).ToArray(), // a few hundred Chinese
-        Enumerable.Range(1, 120).SelectMany(k => new[] { k % 37 + 1, k * 7 % 90 + 1 }).ToArray(),
+        { new[] { 12, 54 }, AtlasPage.MostSide },                                     // one "j"
+        { new[] { 6, 42 }, AtlasPage.MostSide },                                      // one "l"
+        { new[] { 0, 0 }, AtlasPage.MostSide },                                       // a glyph with no pixels, such as a space
+        { new[] { 6, 42, 12, 54, 60, 70 }, AtlasPage.MostSide },                      // narrow, then wide
+        { new[] { 300, 20 }, AtlasPage.MostSide },                                    // a glyph wider than the page would be
+        { Enumerable.Repeat(new[] { 41, 45 }, 300).SelectMany(s => s).ToArray(), AtlasPage.MostSide }, // a few hundred Chinese
+        { Enumerable.Range(1, 120).SelectMany(k => new[] { k % 37 + 1, k * 7 % 90 + 1 }).ToArray(), AtlasPage.MostSide },
+        // Thousands of Chinese at the largest render size, on pages of the most a GL must allow and of the most made.
+        { Enumerable.Repeat(new[] { 230, 250 }, 3000).SelectMany(s => s).ToArray(), 1024 },
+        { Enumerable.Repeat(new[] { 230, 250 }, 3000).SelectMany(s => s).ToArray(), AtlasPage.MostSide },
     };
 
     [Theory]
     [MemberData(nameof(Batches))]
-    public void Every_glyph_lies_inside_its_page_with_padding_and_apart_from_the_others(int[] sizes)
+    public void Every_glyph_lies_inside_a_page_no_larger_than_allowed_with_padding_and_apart_from_the_others(int[] sizes, int maxSide)
     {
         var glyphs = Enumerable.Range(0, sizes.Length / 2).Select(i => (sizes[2 * i], sizes[2 * i + 1])).ToArray();
-        var (places, width, height) = AtlasPage.Pack(glyphs);
+        var pages = AtlasPage.Pack(glyphs, maxSide);
         const int p = AtlasPage.Padding;
-        var cells = new List<(int L, int T, int R, int B)>();
-        for (var i = 0; i < glyphs.Length; i++)
+
+        Assert.Equal(Enumerable.Range(0, glyphs.Length), pages.SelectMany(page => page.Glyphs).Order());
+        foreach (var (indices, places, width, height) in pages)
         {
-            var (x, y) = places[i];
-            var (w, h) = glyphs[i];
-            Assert.True(x >= p && y >= p && x + w + p <= width && y + h + p <= height,
-                $"glyph {i} ({w}x{h}) at {x},{y} leaves a {width}x{height} page");
-            cells.Add((x - p, y - p, x + w + p, y + h + p));
+            Assert.True(width <= maxSide && height <= maxSide, $"a {width}x{height} page, where {maxSide} is the most");
+            var cells = new List<(int L, int T, int R, int B)>();
+            for (var k = 0; k < indices.Length; k++)
+            {
+                var (x, y) = places[k];
+                var (w, h) = glyphs[indices[k]];
+                Assert.True(x >= p && y >= p && x + w + p <= width && y + h + p <= height,
+                    $"glyph {indices[k]} ({w}x{h}) at {x},{y} leaves a {width}x{height} page");
+                cells.Add((x - p, y - p, x + w + p, y + h + p));
+            }
+            for (var i = 0; i < cells.Count; i++)
+                for (var j = i + 1; j < cells.Count; j++)
+                    Assert.False(cells[i].L < cells[j].R && cells[j].L < cells[i].R && cells[i].T < cells[j].B && cells[j].T < cells[i].B,
+                        $"glyphs {indices[i]} and {indices[j]} overlap");
         }
-        for (var i = 0; i < cells.Count; i++)
-            for (var j = i + 1; j < cells.Count; j++)
-                Assert.False(cells[i].L < cells[j].R && cells[j].L < cells[i].R && cells[i].T < cells[j].B && cells[j].T < cells[i].B,
-                    $"glyphs {i} and {j} overlap");
+    }
+}
+
+/// <summary>The atlas itself, in the real window's GL.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GlyphAtlasTests(WindowFixture window)
+{
+    [Fact]
+    public unsafe void Thousands_of_glyphs_at_the_largest_render_size_go_on_pages_the_GL_can_hold()
+    {
+        var face = window.Fonts.Chinese ?? throw new InvalidOperationException("no Chinese font");
+        var text = string.Concat(Enumerable.Range(0x4E00, 0x9FA5 - 0x4E00).Where(face.HasGlyph).Take(2000).Select(char.ConvertFromUtf32));
+        var largest = GlyphAtlas.RenderSizeFor(100);
+        using var atlas = new GlyphAtlas(window.Fonts, largest);
+        atlas.Want(text);
+        atlas.Build();
+
+        var side = Math.Min(AtlasPage.MostSide, Drawing.GlLimits.LargestTexture);
+        var pages = text.EnumerateRunes().Select(r => atlas.PageOf(r.Value).Texture).DistinctBy(t => t.Id).ToList();
+        Assert.True(pages.Count > 1, "thousands of large glyphs on one page");
+        Assert.All(pages, page => Assert.True(page.Width <= side && page.Height <= side,
+            $"a {page.Width}x{page.Height} page where the GL holds {side}"));
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Assert.False(atlas.IsMissing(rune.Value), $"U+{rune.Value:X4} has no glyph");
+            var page = atlas.PageOf(rune.Value);
+            var rec = Raylib.GetGlyphAtlasRec(page, rune.Value);
+            Assert.True(rec.Width > 0 && rec.X + rec.Width <= page.Texture.Width && rec.Y + rec.Height <= page.Texture.Height,
+                $"U+{rune.Value:X4} at {rec.X},{rec.Y} ({rec.Width}x{rec.Height}) on a {page.Texture.Width}x{page.Texture.Height} page");
+        }
     }
 }

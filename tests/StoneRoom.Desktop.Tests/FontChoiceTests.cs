@@ -115,7 +115,7 @@ public sealed class FontNoticeDrawingTests(WindowFixture window)
         var path = Path.Combine(Path.GetTempPath(), $"stoneroom-notice-{Guid.NewGuid():N}.png");
         try
         {
-            drawer.Prepare(scene, Matrix3x2.Identity, now: true);
+            drawer.Collect(scene, Matrix3x2.Identity, 0, [], now: true);
             Assert.Null(Screenshot.Write(path, fit => drawer.Draw(scene, fit, 0)));
             return Pixels.Read(path);
         }

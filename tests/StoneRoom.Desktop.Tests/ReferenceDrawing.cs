@@ -11,14 +11,15 @@ namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
 /// The scene drawn the plain way, as the window drew it before pictures were kept: every shape of every look
-/// tessellated where it stands and every glyph drawn straight from the atlas, at twice the canvas and then
+/// tessellated where it stands and every glyph drawn straight from the atlas, at twice the size and then
 /// averaged down, four samples a pixel as multisampling gave. What the kept pictures show is held to this.
 /// </summary>
 internal static class ReferenceDrawing
 {
     public const int Supersample = 2;
 
-    public static Pixels Shoot(TextPainter text, Scene scene)
+    /// <summary>The scene drawn at <paramref name="scale"/> window pixels a canvas pixel.</summary>
+    public static Pixels Shoot(TextPainter text, Scene scene, float scale = 1)
     {
         var painter = new LookPainter(text);
         var widgets = new WidgetPainter(text);
@@ -34,14 +35,14 @@ internal static class ReferenceDrawing
         }
         text.Atlas.Build();
 
-        var target = Raylib.LoadRenderTexture(Canvas.Width * Supersample, Canvas.Height * Supersample);
+        var target = Raylib.LoadRenderTexture((int)(Canvas.Width * scale) * Supersample, (int)(Canvas.Height * scale) * Supersample);
         try
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(GameWindow.CanvasGround);
             Rlgl.DisableBackfaceCulling();
             Rlgl.PushMatrix();
-            Rlgl.Scalef(Supersample, Supersample, 1);
+            Rlgl.Scalef(Supersample * scale, Supersample * scale, 1);
             foreach (var root in scene.Roots)
                 Draw(root, 1, painter, widgets, text);
             Rlgl.PopMatrix();

@@ -37,8 +37,9 @@ public sealed class WindowFixture : IDisposable
         var path = Path.Combine(Path.GetTempPath(), $"stoneroom-shot-{Guid.NewGuid():N}.png");
         try
         {
-            drawer.Prepare(scene, Matrix3x2.Identity, now: true);
-            var problem = Screenshot.Write(path, fit => drawer.Draw(scene, fit, 0));
+            var parts = new List<DrawRecord>();
+            drawer.Collect(scene, Matrix3x2.Identity, 0, parts, now: true);
+            var problem = Screenshot.Write(path, _ => drawer.Draw(parts, null));
             Assert.Null(problem);
             return Pixels.Read(path);
         }
@@ -48,6 +49,51 @@ public sealed class WindowFixture : IDisposable
                 File.Copy(path, keep, true);
             File.Delete(path);
         }
+    }
+
+    /// <summary>Draws <paramref name="scene"/> from its kept pictures at <paramref name="scale"/> window pixels a canvas
+    /// pixel, as a window of that size shows it, and returns its pixels. The pictures are first rendered at the
+    /// canvas's own size, as for a window of another size before: each is rendered again at the new one.</summary>
+    internal Pixels ShootAt(Scene scene, float scale)
+    {
+        using var drawer = new SceneDrawer(Text, new InputRouter(() => scene));
+        var parts = new List<DrawRecord>();
+        drawer.Collect(scene, Matrix3x2.Identity, 0, parts, now: true);
+        var fit = Matrix3x2.CreateScale(scale);
+        drawer.Collect(scene, fit, 0, parts, now: true);
+        var target = Raylib.LoadRenderTexture((int)(Canvas.Width * scale), (int)(Canvas.Height * scale));
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(GameWindow.CanvasGround);
+            drawer.Draw(parts, null);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            try
+            {
+                return Pixels.Of(image);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    /// <summary>Sets the window to <paramref name="width"/> x <paramref name="height"/> and reads its events until it
+    /// reports that size (the bound only guards against a window system that never answers).</summary>
+    internal static void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && guard.Elapsed < TimeSpan.FromSeconds(30))
+            Raylib.PollInputEvents();
+        Assert.Equal((width, height), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
     public void Dispose()

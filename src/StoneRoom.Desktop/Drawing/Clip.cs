@@ -4,29 +4,26 @@ using Raylib_cs;
 namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>
-/// Limits drawing to a rectangle of an object, by the screen box around it; a turned field clips to that
-/// box, which is loose but never cuts what should show. Inside a region already limited (the part of the
-/// retained canvas being drawn again) it limits to both, and gives that region back afterwards.
+/// Limits drawing to a rectangle of an object, by the target box around it; a turned field clips to that box,
+/// which is loose but never cuts what should show. Inside a region being drawn again it limits to both, and
+/// gives that region back afterwards.
 /// </summary>
 internal readonly struct Clip : IDisposable
 {
-    /// <summary>The region all drawing is limited to now, in target pixels, or null for none.</summary>
-    public static (int X, int Y, int Width, int Height)? Region { get; private set; }
+    private readonly PixelRect? _region;
 
-    /// <summary>Limits all drawing to <paramref name="region"/> until <see cref="EndRegion"/>.</summary>
-    public static void BeginRegion((int X, int Y, int Width, int Height) region)
+    private Clip(PixelRect? region) => _region = region;
+
+    /// <summary>Limits all drawing to <paramref name="region"/>, or lifts every limit for null.</summary>
+    public static void ToRegion(PixelRect? region)
     {
-        Region = region;
-        Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+        if (region is { } r)
+            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+        else
+            Raylib.EndScissorMode();
     }
 
-    public static void EndRegion()
-    {
-        Region = null;
-        Raylib.EndScissorMode();
-    }
-
-    public static Clip To(Matrix3x2 toTarget, Vector2 topLeft, Vector2 size)
+    public static Clip To(Matrix3x2 toTarget, Vector2 topLeft, Vector2 size, PixelRect? region)
     {
         ReadOnlySpan<Vector2> corners = [topLeft, topLeft + size with { Y = 0 }, topLeft + size, topLeft + size with { X = 0 }];
         var min = new Vector2(float.MaxValue);
@@ -38,17 +35,11 @@ internal readonly struct Clip : IDisposable
             max = Vector2.Max(max, p);
         }
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y), x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(max.Y);
-        if (Region is { } r)
-            (x0, y0, x1, y1) = (Math.Max(x0, r.X), Math.Max(y0, r.Y), Math.Min(x1, r.X + r.Width), Math.Min(y1, r.Y + r.Height));
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        return default;
+        var box = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var inside = region is { } r ? box.Intersect(r) ?? new PixelRect(0, 0, 0, 0) : box;
+        Raylib.BeginScissorMode(inside.X, inside.Y, inside.Width, inside.Height);
+        return new Clip(region);
     }
 
-    public void Dispose()
-    {
-        if (Region is { } r)
-            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
-        else
-            Raylib.EndScissorMode();
-    }
+    public void Dispose() => ToRegion(_region);
 }

@@ -8,11 +8,12 @@ namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>
 /// Draws the keyboard's focus ring over everything, around the control it is on: a warm gold band with a
-/// deeper rim and a light inner edge, rounded like the game's buttons, whose plates are lit the same way. It is a picture like any other,
-/// rendered once per size, placed where the control is (its animation included) and compared by the kept
-/// canvas as one more part; nothing is drawn while the ring is put away.
+/// deeper rim and a light inner edge, rounded like the game's buttons, whose plates are lit the same way. It is
+/// an overlay of the scene's drawing: a picture like any other, rendered once per size, placed where the control
+/// is (its animation included) and compared by the kept canvas as one more part; nothing is drawn while the
+/// ring is put away.
 /// </summary>
-internal sealed class FocusRingPainter
+internal sealed class FocusRingPainter(InputRouter input) : IOverlay
 {
     public const int RingDrawn = 3;
 
@@ -21,39 +22,14 @@ internal sealed class FocusRingPainter
 
     private readonly Dictionary<(int Width, int Height), Look> _looks = [];
 
-    public void Prepare(PictureCache pictures, InputRouter input, float scale, bool refresh)
-    {
-        if (Ring(input) is { } ring)
-            pictures.Want(ring.Look, 1, ring.Standing, scale, refresh);
-    }
-
-    public void Collect(PictureCache pictures, InputRouter input, Matrix3x2 canvasToTarget, List<DrawRecord> records)
-    {
-        if (Ring(input) is not { } ring || !pictures.TryGet(ring.Look, 1, ring.Standing, out var picture))
-            return;
-        var toTarget = ring.World * canvasToTarget;
-        records.Add(new DrawRecord(ring.Object, RingDrawn, ring.Look, picture.Texture, toTarget, Color.White, 0,
-            DrawRecord.Around(picture.Target, toTarget)));
-    }
-
-    public void Draw(PictureCache pictures, InputRouter input, Matrix3x2 canvasToTarget)
-    {
-        if (Ring(input) is not { } ring || !pictures.TryGet(ring.Look, 1, ring.Standing, out var picture))
-            return;
-        Blending.Pictures();
-        Quads.Draw(picture.Texture, PictureCache.WholeFlipped, picture.Target, ring.World * canvasToTarget, Color.White);
-    }
-
-    private (SceneObject Object, Look Look, Matrix3x2 World, float Standing)? Ring(InputRouter input)
+    public void AddParts(OverlayParts parts)
     {
         if (input.Ring.Focused is not { ShownInScene: true } obj || obj.Size.X <= 0 || obj.Size.Y <= 0)
-            return null;
+            return;
         var size = ((int)MathF.Round(obj.Size.X), (int)MathF.Round(obj.Size.Y));
         if (!_looks.TryGetValue(size, out var look))
             _looks[size] = look = Look(size.Item1, size.Item2);
-        var world = Placement.World(obj);
-        var standing = MathF.Max(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
-        return (obj, look, world, MathF.Max(standing, 0.05f));
+        parts.Look(obj, RingDrawn, look, Placement.World(obj));
     }
 
     private static Look Look(float width, float height)

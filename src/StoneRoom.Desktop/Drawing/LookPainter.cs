@@ -16,8 +16,10 @@ internal sealed class LookPainter(TextPainter text)
 
     public void Paint(Look look, Tint tint)
     {
-        foreach (var shape in look.Shapes)
-            Paint(shape, tint);
+        // By index: a look drawn as its shapes every frame must not allocate an enumerator each time.
+        var shapes = look.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+            Paint(shapes[i], tint);
     }
 
     public void Paint(Shape shape, Tint tint)

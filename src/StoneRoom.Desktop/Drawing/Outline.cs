@@ -26,7 +26,10 @@ internal static class Outline
         var r = Math.Clamp(radius, 0, MathF.Min(w, h) / 2);
         if (r < 0.5f)
         {
-            points.AddRange([new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h)]);
+            points.Add(new(x, y));
+            points.Add(new(x + w, y));
+            points.Add(new(x + w, y + h));
+            points.Add(new(x, y + h));
             return;
         }
         var n = Segments(r);

@@ -6,29 +6,21 @@ using StoneRoom.Scenes.Art;
 namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>A look rendered once: its texture and where that texture lies in the look's own coordinates.</summary>
-internal readonly record struct Picture(uint Texture, Rectangle Target);
+internal readonly record struct Picture(uint Texture, Rectangle Target, int Width, int Height);
 
 /// <summary>
 /// Every look the scene shows, rendered once into a texture of its own at the size it is shown (the canvas's
-/// scale times the scale its object stands at) and drawn from there as one quad. A look is first rendered at
-/// twice that size and filtered down, four samples a pixel: the antialiasing that multisampling used to give
-/// every frame. The result is read back into a plain texture, because the software renderer samples a
-/// texture that was once drawn into far more slowly than any other. Rendering is spread over frames, a few
-/// milliseconds of it each. A look is rendered again when the
-/// canvas's scale has changed and settled, and let go when it has not been shown for a while. A button's
-/// shade (hovered, pressed) is part of its picture.
+/// scale times the scale its object stands at) and drawn from there as one quad (<see cref="PictureJob"/>
+/// renders it, antialiased). Rendering is spread over frames, a few milliseconds of it each, a band of a large
+/// picture at a time. Looks are known by their shapes (<see cref="LookShapes"/>), so a scene loaded again finds
+/// its pictures. A look is rendered again when the canvas's scale has changed and settled, and let go when it
+/// has not been shown for a while. A button's shade (hovered, pressed) is part of its picture.
 /// </summary>
 internal sealed class PictureCache(TextPainter text) : IDisposable
 {
-    /// <summary>Samples a side of each pixel when a look is rendered.</summary>
-    private const int Supersample = 2;
-
-    /// <summary>Transparent texels around the look, so filtering never reaches its edge.</summary>
-    private const int Pad = 2;
-    private const int MaxSide = 4096;
-
-    /// <summary>Frames a look may go unshown before its texture is let go.</summary>
-    private const long KeepFrames = 180;
+    /// <summary>Frames a look may go unshown before its texture is let go: long enough for a visit to another
+    /// scene and back.</summary>
+    private const long KeepFrames = 600;
 
     /// <summary>Texture coordinates of a whole texture rendered by Raylib, which holds it upside down.</summary>
     public static readonly Rectangle WholeFlipped = new(0, 1, 1, -1);
@@ -37,6 +29,10 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     private readonly Dictionary<Key, Entry> _entries = [];
     private readonly List<Key> _pending = [];
     private readonly List<Key> _expired = [];
+    private readonly HashSet<uint> _nearest = [];
+    private PictureJob? _job;
+    private Key _jobKey;
+    private float _jobScale;
     private long _frame;
 
     /// <summary>How many looks have been rendered so far.</summary>
@@ -55,99 +51,93 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// its picture is of another canvas scale and <paramref name="refresh"/> allows it.</summary>
     public void Want(Look look, float shade, float standing, float scale, bool refresh)
     {
-        var key = new Key(look, shade, Round(standing));
+        var key = new Key(LookShapes.Of(look), shade, Round(standing));
         if (_entries.TryGetValue(key, out var entry))
         {
             entry.LastShown = _frame;
             if (entry.Scale == scale || !refresh)
                 return;
         }
-        if (!_pending.Contains(key))
+        if ((_job is null || _jobKey != key || _jobScale != scale) && !_pending.Contains(key))
             _pending.Add(key);
     }
 
-    /// <summary>Renders the looks noted as missing, in the order they were noted, until
-    /// <paramref name="budget"/> is spent; the rest wait for a later frame and are drawn shape by shape
+    /// <summary>Renders the looks noted as missing, in the order they were noted, until <paramref name="budget"/>
+    /// is spent (a band at least, when any is missing); the rest wait for a later frame and are drawn as before
     /// meanwhile. Must run outside any drawing into a texture.</summary>
     public void RenderPending(float scale, TimeSpan budget)
     {
-        if (_pending.Count == 0 || budget <= TimeSpan.Zero)
+        if ((_job is null && _pending.Count == 0) || budget <= TimeSpan.Zero)
             return;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var done = 0;
-        while (done < _pending.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
+        do
         {
-            var key = _pending[done++];
-            foreach (var shape in key.Look.Shapes)
-                if (shape is Shape.Text t)
-                    text.Atlas.Want(t.Value);
-            text.Atlas.Build();
-            var (large, small, target) = Render(key, scale * key.Standing);
-            var image = Raylib.LoadImageFromTexture(small.Texture);
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.UnloadRenderTexture(large);
-            Raylib.UnloadRenderTexture(small);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            if (_entries.Remove(key, out var old))
-                Raylib.UnloadTexture(old.Texture);
-            _entries[key] = new Entry(texture, target, scale) { LastShown = _frame };
-            Renders++;
+            if (_job is null)
+            {
+                if (_pending.Count == 0)
+                    break;
+                (_jobKey, _jobScale) = (_pending[0], scale);
+                _pending.RemoveAt(0);
+                foreach (var shape in _jobKey.Look.Shapes)
+                    if (shape is Shape.Text t)
+                        text.Atlas.Want(t.Value);
+                text.Atlas.Build();
+                _job = new PictureJob(_painter, _jobKey.Look, _jobKey.Shade, scale * _jobKey.Standing, Bounds(_jobKey.Look));
+            }
+            _job.Step();
+            if (_job.Done)
+                Finish();
         }
-        _pending.RemoveRange(0, done);
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget);
+    }
+
+    /// <summary>
+    /// Samples <paramref name="texture"/> at the nearest texel, or filtered. A picture drawn one to one on whole
+    /// pixels looks the same either way, and the software renderer fills it in three quarters of the time.
+    /// Flushes the batch when it changes, so that what was drawn before samples as it was meant to.
+    /// </summary>
+    public void SampleNearest(uint texture, bool nearest)
+    {
+        if (nearest == _nearest.Contains(texture))
+            return;
+        Rlgl.DrawRenderBatchActive();
+        var filter = nearest ? GlNearest : GlLinear;
+        Rlgl.TextureParameters(texture, GlMinFilter, filter);
+        Rlgl.TextureParameters(texture, GlMagFilter, filter);
+        if (nearest)
+            _nearest.Add(texture);
+        else
+            _nearest.Remove(texture);
+    }
+
+    private const int GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlNearest = 0x2600, GlLinear = 0x2601;
+
+    private void Unload(Texture2D texture)
+    {
+        _nearest.Remove(texture.Id);
+        Raylib.UnloadTexture(texture);
+    }
+
+    private void Finish()
+    {
+        var job = _job!;
+        if (_entries.Remove(_jobKey, out var old))
+            Unload(old.Texture);
+        _entries[_jobKey] = new Entry(job.Take(), job.Place, _jobScale) { LastShown = _frame };
+        job.Dispose();
+        _job = null;
+        Renders++;
     }
 
     public bool TryGet(Look look, float shade, float standing, out Picture picture)
     {
-        if (_entries.TryGetValue(new Key(look, shade, Round(standing)), out var entry))
+        if (_entries.TryGetValue(new Key(LookShapes.Of(look), shade, Round(standing)), out var entry))
         {
-            picture = new Picture(entry.Texture.Id, entry.Target);
+            picture = new Picture(entry.Texture.Id, entry.Target, entry.Texture.Width, entry.Texture.Height);
             return true;
         }
         picture = default;
         return false;
-    }
-
-    /// <summary>Draws the look at <see cref="Supersample"/> times <paramref name="scale"/>, then that into a
-    /// texture of the shown size: bilinear filtering at exactly half the size averages each two by two.</summary>
-    private (RenderTexture2D Large, RenderTexture2D Small, Rectangle Target) Render(Key key, float scale)
-    {
-        var bounds = Bounds(key.Look);
-        var longest = MathF.Max(bounds.Width, bounds.Height) * scale + 2 * Pad;
-        if (longest > MaxSide / Supersample)
-            scale *= (MaxSide / Supersample - 2 * Pad) / (longest - 2 * Pad);
-        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale)) + 2 * Pad;
-        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale)) + 2 * Pad;
-
-        var large = Raylib.LoadRenderTexture(width * Supersample, height * Supersample);
-        Raylib.BeginTextureMode(large);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Blending.BeginRenderingPicture();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(Supersample, Supersample, 1);
-        Rlgl.Translatef(Pad - bounds.Left * scale, Pad - bounds.Top * scale, 0);
-        Rlgl.Scalef(scale, scale, 1);
-        _painter.Paint(key.Look, new Tint(1, key.Shade));
-        Rlgl.PopMatrix();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Blending.EndRenderingPicture();
-        Raylib.EndTextureMode();
-
-        Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
-        var small = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(small);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Blending.BeginCopying();
-        Quads.Draw(large.Texture.Id, WholeFlipped, new Rectangle(0, 0, width, height), System.Numerics.Matrix3x2.Identity, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Blending.EndRenderingPicture();
-        Raylib.EndTextureMode();
-
-        var place = new Rectangle(bounds.Left - Pad / scale, bounds.Top - Pad / scale, width / scale, height / scale);
-        return (large, small, place);
     }
 
     /// <summary>The look's box, with its texts measured in the real font rather than estimated.</summary>
@@ -170,21 +160,26 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
                 _expired.Add(key);
         foreach (var key in _expired)
             if (_entries.Remove(key, out var entry))
-                Raylib.UnloadTexture(entry.Texture);
+                Unload(entry.Texture);
         _expired.Clear();
     }
 
     public void Dispose()
     {
+        _job?.Dispose();
+        _job = null;
         foreach (var entry in _entries.Values)
-            Raylib.UnloadTexture(entry.Texture);
+            Unload(entry.Texture);
         _entries.Clear();
     }
 
     /// <summary>Scales that differ only by rounding are one size of picture.</summary>
     private static float Round(float standing) => MathF.Max(1 / 64f, MathF.Round(standing * 64) / 64);
 
-    private readonly record struct Key(Look Look, float Shade, float Standing);
+    private readonly record struct Key(LookShapes Shapes, float Shade, float Standing)
+    {
+        public Look Look => Shapes.Look;
+    }
 
     private sealed class Entry(Texture2D texture, Rectangle target, float scale)
     {

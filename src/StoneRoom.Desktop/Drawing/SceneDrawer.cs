@@ -9,10 +9,11 @@ using Image = StoneRoom.Platform.Image;
 namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>
-/// Draws a scene as a retained picture: parents before children, siblings in order, only what is shown in
-/// the scene. Each object draws its picture, then its label, then its input field, then its children, all
-/// in its own transform. <see cref="Prepare"/> renders what is new (pictures, glyphs) before a frame is
-/// drawn; <see cref="Draw"/> then only places quads, and allocates nothing when the scene is steady.
+/// Draws a scene as a retained picture: parents before children, siblings in order, only what is shown in the
+/// scene; each object its picture, then its label, then its input field, then its children, all in its own
+/// transform; then the <see cref="Overlays"/>. <see cref="Collect"/> walks the scene once a frame into
+/// <see cref="DrawRecord"/>s and renders what is new (pictures, glyphs); <see cref="Draw"/> then only places
+/// quads from the records, and allocates nothing when the scene is steady.
 /// </summary>
 internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDisposable
 {
@@ -20,29 +21,58 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     /// window being dragged larger shows its old pictures stretched for a moment, not a stall each frame.</summary>
     private const int SettleFrames = 6;
 
+    /// <summary>Parts of an object, so that each keeps its place from frame to frame.</summary>
+    private const int ImagePart = 0, LabelPart = 1, FieldBoxPart = 2, FieldTextPart = 3;
+
     /// <summary>Time a frame may spend rendering pictures (at least one is rendered when any is missing): a
     /// new scene shows at once, drawn shape by shape where its pictures are not ready, and they follow over
     /// the next frames.</summary>
     private static readonly TimeSpan PictureTimePerFrame = TimeSpan.FromMilliseconds(6);
 
-    private long _prepared;
+    /// <summary>A part whose picture is not rendered is drawn somewhere inside its object's frame: all of it is at stake.</summary>
+    private static readonly Box Everywhere = new(-1e6f, -1e6f, 1e6f, 1e6f);
 
     private readonly PictureCache _pictures = new(text);
     private readonly LookPainter _direct = new(text);
     private readonly WidgetPainter _widgets = new(text);
-    private readonly FocusRingPainter _ring = new();
+    private readonly List<(int Index, float Standing)> _looks = [];
+    private readonly List<int> _unlaid = [];
+    private readonly List<DrawRecord> _afresh = [];
+    private long _collected;
     private float _scale = float.NaN;
     private int _sameScaleFrames;
+
+    // The frame being walked: set by Collect for the calls it makes.
+    private List<DrawRecord> _parts = [];
+    private float _walkScale;
+    private bool _refresh;
+    private double _clock;
+
+    /// <summary>What the window draws over every scene, the keyboard's focus ring first; see <see cref="IOverlay"/>.</summary>
+    public List<IOverlay> Overlays { get; } = [new FocusRingPainter(input)];
 
     /// <summary>Pictures rendered and texts laid out so far: a frame that leaves it as it was drew nothing new.</summary>
     public long Work => _pictures.Renders + _widgets.Layouts;
 
     /// <summary>
-    /// Renders every picture and glyph <paramref name="scene"/> shows that is not ready for
-    /// <paramref name="canvasToTarget"/>'s scale. Call it outside any drawing into a texture; with
-    /// <paramref name="now"/> a picture of another scale is rendered again at once (for a screenshot).
+    /// Puts into <paramref name="parts"/> what drawing <paramref name="scene"/> through
+    /// <paramref name="canvasToTarget"/> draws now, in drawing order, rendering first every picture and glyph
+    /// that is not ready at its scale (a few milliseconds' worth a frame; all of them with
+    /// <paramref name="now"/>, for a picture of another scale such as a screenshot). Call it outside any
+    /// drawing into a texture.
     /// </summary>
-    public void Prepare(Scene scene, Matrix3x2 canvasToTarget, bool now = false)
+    public void Collect(Scene scene, Matrix3x2 canvasToTarget, double clock, List<DrawRecord> parts, bool now = false) =>
+        Collect(scene, canvasToTarget, clock, parts, now, render: true);
+
+    /// <summary>Draws <paramref name="scene"/> whole into whatever target is bound, rendering no picture (what has
+    /// none is drawn shape by shape), so it may be called inside any drawing: for a window drawn afresh each frame.</summary>
+    public void Draw(Scene scene, Matrix3x2 canvasToTarget, double clock)
+    {
+        Collect(scene, canvasToTarget, clock, _afresh, now: false, render: false);
+        Draw(_afresh, null);
+    }
+
+    private void Collect(Scene scene, Matrix3x2 canvasToTarget, double clock, List<DrawRecord> parts, bool now, bool render)
     {
         var scale = new Vector2(canvasToTarget.M11, canvasToTarget.M12).Length();
         if (!now)
@@ -50,155 +80,151 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
             _sameScaleFrames = scale == _scale ? _sameScaleFrames + 1 : 0;
             _scale = scale;
         }
-        var refresh = now || _sameScaleFrames >= SettleFrames;
+        (_parts, _walkScale, _refresh, _clock) = (parts, scale, now || _sameScaleFrames >= SettleFrames, clock);
+        parts.Clear();
+        _looks.Clear();
+        _unlaid.Clear();
         _pictures.BeginFrame();
+
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
-            PrepareObject(roots[i], Tint.None, 1, scale, refresh);
-        _ring.Prepare(_pictures, input, scale, refresh);
-        // The program's first frame renders none, so the window shows at once; later ones a few milliseconds' worth.
-        _pictures.RenderPending(scale, now ? TimeSpan.MaxValue : _prepared++ == 0 ? TimeSpan.Zero : PictureTimePerFrame);
+            Visit(roots[i], Tint.None, 1, canvasToTarget);
+        foreach (var overlay in Overlays)
+            overlay.AddParts(new OverlayParts(this, canvasToTarget, clock));
+
+        // Texts new in this frame share one build of the atlas, then are laid out.
         text.Atlas.Build();
+        foreach (var index in _unlaid)
+            parts[index] = LaidOut(parts[index]);
+        // The program's first frame renders none, so the window shows at once; later ones a few milliseconds' worth.
+        var renders = _pictures.Renders;
+        _pictures.RenderPending(scale, !render ? TimeSpan.Zero : now ? TimeSpan.MaxValue : _collected++ == 0 ? TimeSpan.Zero : PictureTimePerFrame);
+        // A picture rendered now is drawn from now, and one rendered again at another scale replaced its texture.
+        if (_pictures.Renders != renders)
+            foreach (var (index, standing) in _looks)
+                parts[index] = LookRecord(parts[index].Owner, parts[index].Part, (Look)parts[index].What, parts[index].Tint, standing, parts[index].ToTarget);
     }
 
-    /// <summary>Draws <paramref name="scene"/> into whatever target is bound, through <paramref name="canvasToTarget"/>.</summary>
-    public void Draw(Scene scene, Matrix3x2 canvasToTarget, double clock)
+    /// <summary>Draws <paramref name="parts"/> into whatever target is bound, those reaching <paramref name="region"/>
+    /// only (all for null). Left out, a part costs the renderer nothing at all, where a clipped one still costs it
+    /// its set-up.</summary>
+    public void Draw(List<DrawRecord> parts, PixelRect? region, int from = 0)
     {
         Blending.Straight();
         // Quads come in either winding once an object is mirrored; none of them has a back side worth hiding.
         Rlgl.DisableBackfaceCulling();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            DrawObject(roots[i], Tint.None, 1, canvasToTarget, clock);
-        _ring.Draw(_pictures, input, canvasToTarget);
+        for (var i = from; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (region is { } r && !r.Overlaps(part.Box))
+                continue;
+            switch (part.Kind)
+            {
+                case PartKind.Picture:
+                    Blending.Pictures();
+                    _pictures.SampleNearest(part.Texture, (part.State & DrawRecord.OnPixels) != 0);
+                    Quads.Draw(part.Texture, PictureCache.WholeFlipped, part.Rect, part.ToTarget, part.Colour);
+                    break;
+                case PartKind.Shapes:
+                    Blending.Straight();
+                    Rlgl.PushMatrix();
+                    MultMatrix(part.ToTarget);
+                    _direct.Paint((Look)part.What, part.Tint);
+                    Rlgl.PopMatrix();
+                    break;
+                case PartKind.Label:
+                    WidgetPainter.Draw((TextRun)part.What, part.ToTarget, part.Colour);
+                    break;
+                case PartKind.Field:
+                    WidgetPainter.Field((TextRun)part.What, ((SceneObject)part.Owner).Size, part.ToTarget, part.Tint, part.State, region);
+                    break;
+            }
+        }
         // The batch draws later; what it holds must reach the target before culling and blending change.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
     }
 
-    /// <summary>
-    /// What drawing <paramref name="scene"/> through <paramref name="canvasToTarget"/> would draw now, part by
-    /// part, in drawing order, into <paramref name="records"/>: the retained canvas compares it with the last frame's.
-    /// </summary>
-    public void Collect(Scene scene, Matrix3x2 canvasToTarget, double clock, List<DrawRecord> records)
-    {
-        records.Clear();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            CollectObject(roots[i], Tint.None, 1, canvasToTarget, clock, records);
-        _ring.Collect(_pictures, input, canvasToTarget, records);
-    }
-
-    private void CollectObject(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget, double clock, List<DrawRecord> records)
+    private void Visit(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget)
     {
         if (!Shows(obj, ref tint))
             return;
         standing *= Standing(obj);
         var toTarget = Placement.Local(obj) * parentToTarget;
-        var alpha = Alpha(tint);
         if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look })
-            records.Add(PictureRecord(obj, look, tint, standing, toTarget));
+            AddLook(obj, ImagePart, look, tint, standing, toTarget);
         if (obj.GetWidget<TextLabel>() is { Text.Length: > 0 } label)
         {
-            var run = _widgets.LabelRun(label, obj.Size);
-            records.Add(new DrawRecord(obj, DrawRecord.LabelDrawn, run, 0, toTarget, WidgetPainter.LabelColour(label, tint), 0,
-                DrawRecord.Around(run.Bounds, toTarget)));
+            var colour = WidgetPainter.LabelColour(label, tint);
+            if (_widgets.CurrentLabelRun(label, obj.Size) is { } run)
+                _parts.Add(LabelRecord(obj, run, toTarget, tint, colour));
+            else
+                AddUnlaid(new DrawRecord(obj, LabelPart, PartKind.Label, label, toTarget, tint, Everywhere, colour: colour));
         }
         if (obj.GetWidget<InputField>() is { } field)
         {
             if (_widgets.FieldBox(field, obj) is { } box)
-                records.Add(PictureRecord(obj, box, tint, standing, toTarget));
-            var state = (field.Focused ? 1 : 0) | (WidgetPainter.CaretShown(field, clock) ? 2 : 0);
-            var rect = new Rectangle(-obj.Size.X / 2 - 4, -obj.Size.Y / 2 - 4, obj.Size.X + 8, obj.Size.Y + 8);
-            records.Add(new DrawRecord(obj, DrawRecord.FieldDrawn, _widgets.FieldRun(field), 0, toTarget, new Color(alpha, alpha, alpha, alpha),
-                state, DrawRecord.Around(rect, toTarget)));
+                AddLook(obj, FieldBoxPart, box, tint, standing, toTarget);
+            var state = WidgetPainter.FieldState(field, _clock);
+            if (_widgets.CurrentFieldRun(field) is { } run)
+                _parts.Add(FieldRecord(obj, run, toTarget, tint, state));
+            else
+                AddUnlaid(new DrawRecord(obj, FieldTextPart, PartKind.Field, field, toTarget, tint, Everywhere, state: state));
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            CollectObject(children[i], tint, standing, toTarget, clock, records);
+            Visit(children[i], tint, standing, toTarget);
     }
 
-    private DrawRecord PictureRecord(SceneObject obj, Look look, Tint tint, float standing, Matrix3x2 toTarget)
+    /// <summary>Adds a look's part: its picture when rendered, else its shapes until it is; a look of upright
+    /// plain rectangles always as its shapes.</summary>
+    internal void AddLook(object owner, int part, Look look, Tint tint, float standing, Matrix3x2 toTarget)
     {
-        var alpha = Alpha(tint);
-        // A look never prepared is drawn shape by shape, somewhere inside its object's frame: all of it is at stake.
-        return _pictures.TryGet(look, tint.Shade, standing, out var picture)
-            ? new DrawRecord(obj, DrawRecord.PictureDrawn, look, picture.Texture, toTarget, new Color(alpha, alpha, alpha, alpha), 0,
-                PictureBox(look, tint, standing, toTarget))
-            : new DrawRecord(obj, DrawRecord.PictureDrawn, look, 0, toTarget, default, 0, Everywhere);
+        if (PlainParts.Upright(toTarget) && PlainParts.FlatBounds(look) is { } flat)
+        {
+            _parts.Add(new DrawRecord(owner, part, PartKind.Shapes, look, toTarget, tint, DrawRecord.Around(flat, toTarget)));
+            return;
+        }
+        _pictures.Want(look, tint.Shade, standing, _walkScale, _refresh);
+        _looks.Add((_parts.Count, standing));
+        _parts.Add(LookRecord(owner, part, look, tint, standing, toTarget));
     }
 
-    private static readonly Box Everywhere = new(-1e6f, -1e6f, 1e6f, 1e6f);
+    private DrawRecord LookRecord(object owner, int part, Look look, Tint tint, float standing, Matrix3x2 toTarget)
+    {
+        if (!_pictures.TryGet(look, tint.Shade, standing, out var picture))
+            return new DrawRecord(owner, part, PartKind.Shapes, look, toTarget, tint, Everywhere);
+        var a = Alpha(tint);
+        return new DrawRecord(owner, part, PartKind.Picture, look, toTarget, tint, DrawRecord.Around(picture.Target, toTarget),
+            picture.Texture, picture.Target, new Color(a, a, a, a), PlainParts.OnPixels(picture, toTarget) ? DrawRecord.OnPixels : 0);
+    }
+
+    private void AddUnlaid(DrawRecord record)
+    {
+        _unlaid.Add(_parts.Count);
+        _parts.Add(record);
+    }
+
+    /// <summary>The record of a text laid out now that the atlas holds its glyphs.</summary>
+    private DrawRecord LaidOut(DrawRecord waiting)
+    {
+        var obj = (SceneObject)waiting.Owner;
+        return waiting.What is TextLabel label
+            ? LabelRecord(obj, _widgets.LabelRun(label, obj.Size), waiting.ToTarget, waiting.Tint, waiting.Colour)
+            : FieldRecord(obj, _widgets.FieldRun((InputField)waiting.What), waiting.ToTarget, waiting.Tint, waiting.State);
+    }
+
+    private static DrawRecord LabelRecord(SceneObject obj, TextRun run, Matrix3x2 toTarget, Tint tint, Color colour) =>
+        new(obj, LabelPart, PartKind.Label, run, toTarget, tint, DrawRecord.Around(run.Bounds, toTarget), colour: colour);
+
+    private static DrawRecord FieldRecord(SceneObject obj, TextRun run, Matrix3x2 toTarget, Tint tint, int state)
+    {
+        var around = new Rectangle(-obj.Size.X / 2 - 4, -obj.Size.Y / 2 - 4, obj.Size.X + 8, obj.Size.Y + 8);
+        return new(obj, FieldTextPart, PartKind.Field, run, toTarget, tint, DrawRecord.Around(around, toTarget), state: state);
+    }
 
     private static byte Alpha(Tint tint) => (byte)Math.Clamp(tint.Alpha * 255 + 0.5f, 0, 255);
-
-    private void PrepareObject(SceneObject obj, Tint tint, float standing, float scale, bool refresh)
-    {
-        if (!Shows(obj, ref tint))
-            return;
-        standing *= Standing(obj);
-        if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look })
-            _pictures.Want(look, tint.Shade, standing, scale, refresh);
-        if (obj.GetWidget<TextLabel>() is { } label)
-            _widgets.WantGlyphs(label);
-        if (obj.GetWidget<InputField>() is { } field)
-        {
-            if (_widgets.FieldBox(field, obj) is { } box)
-                _pictures.Want(box, tint.Shade, standing, scale, refresh);
-            _widgets.WantGlyphs(field);
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-            PrepareObject(children[i], tint, standing, scale, refresh);
-    }
-
-    private void DrawObject(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget, double clock)
-    {
-        if (!Shows(obj, ref tint))
-            return;
-        standing *= Standing(obj);
-        var toTarget = Placement.Local(obj) * parentToTarget;
-        if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look } && InRegion(PictureBox(look, tint, standing, toTarget)))
-            Picture(look, tint, standing, toTarget);
-        if (obj.GetWidget<TextLabel>() is { Text.Length: > 0 } label
-            && InRegion(DrawRecord.Around(_widgets.LabelRun(label, obj.Size).Bounds, toTarget)))
-            _widgets.Label(label, obj.Size, toTarget, tint);
-        if (obj.GetWidget<InputField>() is { } field)
-        {
-            if (_widgets.FieldBox(field, obj) is { } box)
-                Picture(box, tint, standing, toTarget);
-            _widgets.Field(field, obj, toTarget, tint, clock);
-        }
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-            DrawObject(children[i], tint, standing, toTarget, clock);
-    }
-
-    /// <summary>Whether a part with this box reaches the region being drawn again; everything does when there is none.
-    /// Left out, a part costs the renderer nothing at all, where a clipped one still costs it its set-up.</summary>
-    private static bool InRegion(Box box) =>
-        Clip.Region is not { } r || (box.Right >= r.X && box.Left <= r.X + r.Width && box.Bottom >= r.Y && box.Top <= r.Y + r.Height);
-
-    private Box PictureBox(Look look, Tint tint, float standing, Matrix3x2 toTarget) =>
-        _pictures.TryGet(look, tint.Shade, standing, out var picture) ? DrawRecord.Around(picture.Target, toTarget) : Everywhere;
-
-    /// <summary>One quad of the look's texture, its opacity as the tint; drawn shape by shape only if it was never prepared.</summary>
-    private void Picture(Look look, Tint tint, float standing, Matrix3x2 toTarget)
-    {
-        if (_pictures.TryGet(look, tint.Shade, standing, out var picture))
-        {
-            var a = Alpha(tint);
-            Blending.Pictures();
-            Quads.Draw(picture.Texture, PictureCache.WholeFlipped, picture.Target, toTarget, new Color(a, a, a, a));
-            return;
-        }
-        Blending.Straight();
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(To4x4(toTarget));
-        _direct.Paint(look, tint);
-        Rlgl.PopMatrix();
-    }
 
     /// <summary>Whether <paramref name="obj"/> is drawn at all, and the tint it passes down: opacity multiplied, a button's shade.</summary>
     private bool Shows(SceneObject obj, ref Tint tint)
@@ -220,12 +246,12 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private float ButtonShade(SceneObject obj) =>
         input.Held == obj ? Tint.Pressed : input.Hovered == obj ? Tint.Hover : 1;
 
-    /// <summary>Raylib reads matrices column-major (translation in M14, M24): the transpose of System.Numerics' layout.</summary>
-    private static Matrix4x4 To4x4(Matrix3x2 m) => new(
-        m.M11, m.M21, 0, m.M31,
-        m.M12, m.M22, 0, m.M32,
-        0, 0, 1, 0,
-        0, 0, 0, 1);
+    /// <summary>Multiplies rlgl's matrix by <paramref name="m"/>, handed over as GL reads it: column by column.</summary>
+    private static unsafe void MultMatrix(Matrix3x2 m)
+    {
+        var columns = stackalloc float[16] { m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1 };
+        Rlgl.MultMatrixf(columns);
+    }
 
     public void Dispose() => _pictures.Dispose();
 }

@@ -8,8 +8,8 @@ using Image = StoneRoom.Platform.Image;
 namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>
-/// Draws the widgets that carry text: labels, and input fields with their box, placeholder and caret. Each
-/// text is laid out when it changes and kept with its widget; a steady frame only draws the glyph quads.
+/// The widgets that carry text: labels, and input fields with their box, placeholder and caret. Each text is
+/// laid out when it changes and kept with its widget; a steady frame only draws the glyph quads.
 /// </summary>
 internal sealed class WidgetPainter(TextPainter text)
 {
@@ -27,38 +27,27 @@ internal sealed class WidgetPainter(TextPainter text)
     /// <summary>Texts laid out so far.</summary>
     public int Layouts { get; private set; }
 
-    /// <summary>Notes the characters of a text about to be laid out, so that one atlas build serves the frame.</summary>
-    public void WantGlyphs(TextLabel label)
-    {
-        if (!Current(label, label.Text, label.FontSize, label.Object.Size.X, label.Align))
-            text.Atlas.Want(label.Text);
-    }
-
-    public void WantGlyphs(InputField field)
-    {
-        var shown = Shown(field);
-        if (!Current(field, shown, field.FontSize, SingleLine, TextAlign.Left))
-            text.Atlas.Want(shown);
-    }
+    /// <summary>The label's text as laid out already, or null when it must be laid out (its glyphs are asked
+    /// of the atlas, so that one build serves every text new in the frame).</summary>
+    public TextRun? CurrentLabelRun(TextLabel label, Vector2 size) =>
+        Current(label, label.Text, label.FontSize, size.X, label.Align);
 
     /// <summary>A label set in its object's rectangle: wrapped to its width, centred vertically, aligned as it says.</summary>
-    public void Label(TextLabel label, Vector2 size, Matrix3x2 toTarget, Tint tint)
-    {
-        if (label.Text.Length == 0)
-            return;
-        Draw(LabelRun(label, size), toTarget, LabelColour(label, tint));
-    }
-
     public TextRun LabelRun(TextLabel label, Vector2 size) =>
         RunOf(label, label.Text, label.FontSize, size.X, label.Align, size.X);
 
     public static Color LabelColour(TextLabel label, Tint tint) => tint.Apply(label.Color);
 
+    /// <summary>The field's shown text as laid out already, or null, as <see cref="CurrentLabelRun"/>.</summary>
+    public TextRun? CurrentFieldRun(InputField field) => Current(field, Shown(field), field.FontSize, SingleLine, TextAlign.Left);
+
     /// <summary>The laid-out text a field shows now (its text, or its placeholder).</summary>
     public TextRun FieldRun(InputField field) => RunOf(field, Shown(field), field.FontSize, SingleLine, TextAlign.Left, 0);
 
-    /// <summary>Whether the caret shows at <paramref name="clock"/>: half a second on, half a second off.</summary>
-    public static bool CaretShown(InputField field, double clock) => field.Focused && clock % 1.0 < 0.5;
+    /// <summary>What a field shows besides its text, as <see cref="DrawRecord"/> state bits.</summary>
+    public static int FieldState(InputField field, double clock) =>
+        (field.Focused ? DrawRecord.Focused : 0) | (field.Focused && clock % 1.0 < 0.5 ? DrawRecord.CaretShown : 0)
+        | (field.Text.Length == 0 ? DrawRecord.Placeholder : 0);
 
     /// <summary>The soft box drawn behind a field the scene gives no picture; null when it has one.</summary>
     public Look? FieldBox(InputField field, SceneObject obj)
@@ -78,36 +67,49 @@ internal sealed class WidgetPainter(TextPainter text)
     }
 
     /// <summary>
-    /// A field's text (or the placeholder, faded, when empty), and a blinking caret while it is edited. A long
-    /// text scrolls so its end stays in view.
+    /// A field's text (or the placeholder, faded), and a caret while it is edited, in a field of
+    /// <paramref name="size"/>; the text is clipped to the field inside <paramref name="region"/>. A long text
+    /// scrolls so its end stays in view.
     /// </summary>
-    public void Field(InputField field, SceneObject obj, Matrix3x2 toTarget, Tint tint, double clock)
+    public static void Field(TextRun run, Vector2 size, Matrix3x2 toTarget, Tint tint, int state, PixelRect? region)
     {
-        var size = obj.Size;
         var half = size / 2;
-        var run = FieldRun(field);
-        var color = field.Text.Length > 0 ? Rgba.Ink : Placeholder;
+        var placeholder = (state & DrawRecord.Placeholder) != 0;
+        var color = placeholder ? Placeholder : Rgba.Ink;
         var room = size.X - 2 * FieldPadding;
         var x = -half.X + FieldPadding - MathF.Max(0, run.Width - room);
 
-        using (Clip.To(toTarget, -half + new Vector2(4, 0), size - new Vector2(8, 0)))
+        using (Clip.To(toTarget, -half + new Vector2(4, 0), size - new Vector2(8, 0), region))
             Draw(run, Matrix3x2.CreateTranslation(x, 0) * toTarget, tint.Apply(color));
 
         // The caret says where typing goes without flickering.
-        if (CaretShown(field, clock))
+        if ((state & DrawRecord.CaretShown) != 0)
         {
-            var caretX = x + (field.Text.Length > 0 ? run.Width : 0) + 2;
-            var y = -field.FontSize / 2;
+            var caretX = x + (placeholder ? 0 : run.Width) + 2;
+            var y = -run.FontSize / 2;
             Blending.Straight();
-            Quads.Fill(new Rectangle(caretX, y - 2, 2.5f, field.FontSize + 6), toTarget, tint.Apply(Rgba.Ink));
+            Quads.Fill(new Rectangle(caretX, y - 2, 2.5f, run.FontSize + 6), toTarget, tint.Apply(Rgba.Ink));
         }
+    }
+
+    /// <summary>The glyph quads of <paramref name="run"/>, in straight colours.</summary>
+    public static void Draw(TextRun run, Matrix3x2 toTarget, Color color)
+    {
+        Blending.Straight();
+        foreach (var quad in run.Quads)
+            Quads.Draw(quad.Texture, quad.Source, quad.Target, toTarget, color);
     }
 
     private static string Shown(InputField field) =>
         field.Text.Length > 0 ? field.Text : field.Focused ? "" : field.Placeholder;
 
-    private bool Current(Widget widget, string shown, float size, float maxWidth, TextAlign align) =>
-        _runs.TryGetValue(widget, out var run) && run.Fits(shown, size, maxWidth, (int)align);
+    private TextRun? Current(Widget widget, string shown, float size, float maxWidth, TextAlign align)
+    {
+        if (_runs.TryGetValue(widget, out var run) && run.Fits(shown, size, maxWidth, (int)align))
+            return run;
+        text.Atlas.Want(shown);
+        return null;
+    }
 
     /// <summary>The widget's laid-out text, laid out again only when what it shows or how has changed.</summary>
     private TextRun RunOf(Widget widget, string shown, float size, float maxWidth, TextAlign align, float boxWidth)
@@ -120,12 +122,5 @@ internal sealed class WidgetPainter(TextPainter text)
         Layouts++;
         _runs.AddOrUpdate(widget, run);
         return run;
-    }
-
-    private static void Draw(TextRun run, Matrix3x2 toTarget, Color color)
-    {
-        Blending.Straight();
-        foreach (var quad in run.Quads)
-            Quads.Draw(quad.Texture, quad.Source, quad.Target, toTarget, color);
     }
 }

@@ -28,12 +28,13 @@ internal static class CardScreen
         var drawer = new SceneDrawer(new TextPainter(atlas), input);
         var player = new PlayerInput(window, input);
         void DrawCanvas(Matrix3x2 fit) => drawer.Draw(scene, fit, 0);
+        var parts = new List<DrawRecord>();
 
         for (long frames = 0; frames < (frameLimit ?? long.MaxValue) && !closed() && !window.CloseRequested && !stop.Requested; frames++)
         {
             player.Poll();
             // Renders the card's pictures and every glyph it shows, its close plate's too, before it is drawn.
-            drawer.Prepare(scene, window.Fit);
+            drawer.Collect(scene, window.Fit, 0, parts, now: true);
             window.Present(DrawCanvas);
         }
         if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)

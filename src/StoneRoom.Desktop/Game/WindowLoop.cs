@@ -35,29 +35,15 @@ internal static class WindowLoop
         if (!fonts.DrawsChinese)
             FontNotice.Tell(host);
         using var atlas = new GlyphAtlas(fonts, GlyphAtlas.RenderSizeFor(GameWindow.LargestScale()));
-        using var audio = AudioOutput.Open(SoundNames.All);
+        using var audio = new OpeningAudio(SoundNames.All);
         using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
-        using var canvas = new RetainedCanvas(drawer);
+        using var canvas = RetainedCanvas.ForWindow(drawer);
         var clock = new RealClock();
         var player = new PlayerInput(window, run.Input);
         var frameStats = stats ? new FrameStats() : null;
         var drawingTicks = 0L;
         var drawingBytes = 0L;
         var steady = false;
-        void DrawCanvas(Matrix3x2 fit)
-        {
-            if (host.CurrentScene is { } scene)
-                drawer.Draw(scene, fit, host.Time);
-        }
-        // What is new is rendered first, then what changed is drawn into the kept canvas; when anything did,
-        // the canvas goes to the screen. Made once, so a frame allocates no delegate.
-        Action<Matrix3x2> showFrame = fit =>
-        {
-            var start = Stopwatch.GetTimestamp();
-            if (host.CurrentScene is { } scene)
-                canvas.Show(scene, fit, host.Time);
-            drawingTicks += Stopwatch.GetTimestamp() - start;
-        };
         var kept = false;
         void Frame()
         {
@@ -66,17 +52,13 @@ internal static class WindowLoop
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var work = drawer.Work;
             window.KeepMinimumSize();
-            var fit = window.Fit;
-            var fresh = true;
-            if (host.CurrentScene is { } scene)
-            {
-                drawer.Prepare(scene, fit);
-                fresh = canvas.Update(scene, fit, host.Time);
-            }
+            // What is new is rendered, then what changed is drawn into the kept canvas.
+            var changed = host.CurrentScene is { } scene ? canvas.Update(scene, window.Fit, host.Time) : null;
             drawingTicks = Stopwatch.GetTimestamp() - start;
-            // NeedsShowing is asked every frame: it follows the window's focus.
-            if (window.NeedsShowing() | fresh)
-                window.Present(showFrame);
+            // When anything did, or the window asks for it, it goes to the screen; else the window is left as it
+            // is. NeedsShowing is asked every frame: it follows the window's focus.
+            if (window.NeedsShowing() | changed is not null)
+                canvas.Show(window, changed);
             else
             {
                 window.KeepShown();
@@ -85,12 +67,15 @@ internal static class WindowLoop
             steady = drawer.Work == work;
             drawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
+        var shotParts = new List<DrawRecord>();
         string? Shoot(string file)
         {
-            // A screenshot is drawn into a texture, inside which no picture can be rendered: prepare first.
+            // A screenshot is drawn into a texture, inside which no picture can be rendered: collect first.
             if (host.CurrentScene is { } scene)
-                drawer.Prepare(scene, Matrix3x2.Identity, now: true);
-            return Screenshot.Write(file, DrawCanvas);
+                drawer.Collect(scene, Matrix3x2.Identity, host.Time, shotParts, now: true);
+            else
+                shotParts.Clear();
+            return Screenshot.Write(file, _ => drawer.Draw(shotParts, null));
         }
         var runner = run.Script is { } script
             ? new ScriptRunner(script, host, run.Input, Shoot) { Resize = Raylib_cs.Raylib.SetWindowSize }
@@ -137,7 +122,7 @@ internal static class WindowLoop
         foreach (var line in frameStats?.Report() ?? [])
             Console.WriteLine(line);
         host.Shutdown();
-        audio.Sync([]);
+        audio.Silence();
         run.FinishRecording();
         var outcome = RunSettings.Outcome(runner);
         return outcome == ExitCodes.Ok && shotProblem is not null ? ExitCodes.ScreenshotFailed : outcome;

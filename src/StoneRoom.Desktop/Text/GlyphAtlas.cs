@@ -5,12 +5,12 @@ namespace StoneRoom.Desktop.Text;
 
 /// <summary>
 /// Glyph textures for every character the game shows. Characters are asked for as texts appear, and each
-/// batch of new ones is rendered into a page of its own, so a character typed later never re-renders the
-/// pages before it. Each character comes from the Chinese face when it has the glyph, else the Latin one.
+/// batch of new ones is rendered into pages of its own (as many as it needs, each no larger than the GL
+/// allows), so a character typed later never re-renders the pages before it. Each character comes from the Chinese face when it has the glyph, else the Latin one.
 /// A page is packed by <see cref="AtlasPage"/>, never by Raylib's own font loading, whose packing writes past
 /// its image for a page of a few narrow glyphs.
 /// </summary>
-internal sealed class GlyphAtlas : IDisposable
+internal sealed unsafe class GlyphAtlas : IDisposable
 {
     /// <summary>
     /// Pixel size glyphs are rendered at on an ordinary screen; drawing scales them down with mipmaps, so this is
@@ -30,14 +30,18 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly HashSet<int> _missing = [];
 
     private readonly int _renderSize;
+    private readonly int _pageSide;
 
     /// <param name="fonts">The faces glyphs come from.</param>
     /// <param name="renderSize">Pixel size to render glyphs at; <see cref="RenderSizeFor"/> gives it for a screen.</param>
-    public GlyphAtlas(FontChoice fonts, int renderSize = RenderSize)
+    /// <param name="pageSide">The largest page a side; by default the largest texture the GL holds, up to <see cref="AtlasPage.MostSide"/>.</param>
+    public GlyphAtlas(FontChoice fonts, int renderSize = RenderSize, int? pageSide = null)
     {
         _faces = [fonts.Chinese, fonts.Latin];
         _renderSize = renderSize;
+        _pageSide = pageSide ?? Math.Min(AtlasPage.MostSide, Drawing.GlLimits.LargestTexture);
     }
+
 
     /// <summary>
     /// The render size that keeps the largest text crisp at <paramref name="largestScale"/> canvas pixels a screen
@@ -87,16 +91,16 @@ internal sealed class GlyphAtlas : IDisposable
                 continue;
             }
             var codepoints = group.ToArray();
-            if (AtlasPage.Load(face, codepoints, _renderSize) is not { } page)
+            foreach (var loaded in AtlasPage.Load(face, codepoints, _renderSize, _pageSide))
             {
-                _missing.UnionWith(codepoints);
-                continue;
+                var page = loaded;
+                Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+                _pages.Add(page);
+                for (var i = 0; i < page.GlyphCount; i++)
+                    _pageOf[page.Glyphs[i].Value] = page;
             }
-            Raylib.GenTextureMipmaps(ref page.Texture);
-            Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
-            _pages.Add(page);
-            foreach (var cp in codepoints)
-                _pageOf[cp] = page;
+            // What no page took could not be rendered at all.
+            _missing.UnionWith(codepoints.Where(cp => !_pageOf.ContainsKey(cp)));
         }
         _pending.Clear();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using StoneRoom.Desktop.Drawing;
 using StoneRoom.Platform;
 
 namespace StoneRoom.Desktop.Window;
@@ -13,7 +14,7 @@ internal sealed class GameWindow : IDisposable
     public static readonly Color CanvasGround = new(246, 237, 227, 255);
 
     /// <summary>The bars beside the canvas: a warm dark that frames the room.</summary>
-    private static readonly Color Bars = new(43, 35, 32, 255);
+    public static readonly Color Bars = new(43, 35, 32, 255);
 
     /// <summary>The smallest the canvas is drawn at: below it the smallest labels can no longer be read.</summary>
     public const float MinScale = 0.6f;
@@ -111,6 +112,28 @@ internal sealed class GameWindow : IDisposable
         WaitOutFrame();
         // Shows the frame and reads the input that came meanwhile.
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Shows the frame drawn into the back buffer already: <paramref name="part"/> of it copied to the screen by
+    /// <paramref name="front"/>, the back buffer left as it is for the next frame to draw over; or, for null, the
+    /// whole frame swapped in, after which the back buffer holds nothing and the next frame is drawn whole (the
+    /// first frame, a new size: swapping is what makes the GL take the window's new size).
+    /// </summary>
+    public void Present(PixelRect? part, SubBufferCopy front)
+    {
+        _keptFrames = 0;
+        Rlgl.DrawRenderBatchActive();
+        front.Flush();
+        WaitOutFrame();
+        if (part is { } shown)
+            front.Copy(shown, Raylib.GetScreenHeight());
+        else
+        {
+            Raylib.SwapScreenBuffer();
+            SubBufferCopy.TakeNewSize();
+        }
+        Raylib.PollInputEvents();
     }
 
     /// <summary>A frame in which the screen already shows the canvas as it is: no drawing and nothing shown,
