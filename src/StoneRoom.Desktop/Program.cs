@@ -98,7 +98,21 @@ public static class Program
                 var input = new InputRouter(() => host.CurrentScene);
                 var play = new PlayRecorder(host, seed, startingSave, playWriter);
                 input.Journal = crash.Play = play;
-                var run = new RunSettings(host, input, script, options.Frames, stop) { Recorder = recorder, DataFolder = DataFolder.Resolve(options.DataDir) };
+                var run = new RunSettings(host, input, script, options.Frames, stop)
+                {
+                    Recorder = recorder,
+                    DataFolder = DataFolder.Resolve(options.DataDir),
+                    // What the end of this method and its usings do, for a run that cannot return.
+                    EndNow = code =>
+                    {
+                        code = PlayStart.Finish(play, code);
+                        host.Dispose();
+                        store.Dispose();
+                        recording?.Dispose();
+                        playWriter?.Dispose();
+                        Environment.Exit(code);
+                    },
+                };
                 var code = options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run, findFonts!, options.Screenshot, options.Stats);
                 return PlayStart.Finish(play, code);
             }
@@ -106,7 +120,7 @@ public static class Program
             {
                 crash.Play?.Finish();
                 if (crash.Write(e) is { } told && !options.Headless && script is null && findFonts is not null && stop.WaitFor(findFonts))
-                    CardScreen.Show("出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
+                    CardScreen.Show("出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop, ExitCodes.Crashed);
                 return ExitCodes.Crashed;
             }
         }

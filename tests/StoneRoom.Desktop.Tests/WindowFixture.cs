@@ -19,7 +19,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        _window = GameWindow.Open()
+        _window = GameWindow.Open(out _, cannotGoOn: problem => Environment.FailFast(problem))
             ?? throw new InvalidOperationException("The window tests need a display: run them under xvfb-run -a.");
         Fonts = FontFinder.Find(null);
         _atlas = new GlyphAtlas(Fonts);

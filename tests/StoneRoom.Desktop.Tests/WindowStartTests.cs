@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using StoneRoom.Tests.Storage;
 
 namespace StoneRoom.Desktop.Tests;
 
@@ -71,6 +72,36 @@ public sealed class WindowStartTests : IDisposable
             Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
             Assert.Equal($"无法打开窗口：显示器「{screen.Display}」不支持 OpenGL（没有 GLX）。可以加 --headless 运行。", err.Trim());
             Assert.Equal("", output);
+        }
+    }
+
+    [Theory]
+    [InlineData("2.1")]
+    [InlineData("3.2")]
+    public void A_driver_without_OpenGL_3_3_is_said_in_one_line_with_status_3_and_the_save_kept(string version)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // The software GL made to offer no more than an older card's driver does: the window library cannot
+        // make the context the game asks for, and Raylib used to go on regardless into a segmentation fault.
+        using var screen = new VirtualScreen();
+        var save = Path.Combine(_folder, "prefs.db");
+        foreach (var program in Programs)
+        {
+            Assert.Equal(0, ProgramTests.RunProcess(new ProcessStartInfo(program, ["--headless", "--scene", "yi", "--data-dir", _folder, "--frames", "2"]), 60_000).Code);
+            RawDb.Execute(save, "UPDATE prefs SET value = 321 WHERE key = '心'");
+            var files = Directory.GetFiles(_folder).Order().ToList();
+
+            var info = screen.Run(program, ["--data-dir", _folder, "--scene", "yi", "--frames", "5"]);
+            info.Environment["MESA_GL_VERSION_OVERRIDE"] = version;
+            var (code, output, err) = ProgramTests.RunProcess(info, 60_000);
+
+            Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
+            Assert.Equal("无法打开窗口：显卡或它的驱动不支持游戏要用的 OpenGL 3.3。可以更新显卡驱动，或加 --headless 运行。", err.Trim());
+            Assert.Equal("", output);
+            // The game quit as it does without a window: nothing moved aside, the purse as it was.
+            Assert.Equal(files, Directory.GetFiles(_folder).Order().Where(f => !f.EndsWith("-journal", StringComparison.Ordinal)));
+            Assert.Equal(321L, RawDb.ReadAll(save)["心"].Value);
         }
     }
 

@@ -22,10 +22,14 @@ var random = new Random(seed);
 var characters = Enumerable.Range(0x20, 0x7F - 0x20).Concat(Enumerable.Range(0, 300).Select(k => 0x4E00 + k * 67))
     .Select(char.ConvertFromUtf32).OrderBy(_ => random.Next()).ToList();
 
-using var window = GameWindow.Open();
+using var window = GameWindow.Open(out var noWindow, cannotGoOn: problem =>
+{
+    Console.Error.WriteLine(problem);
+    Environment.Exit(3);
+});
 if (window is null)
 {
-    Console.Error.WriteLine("no display");
+    Console.Error.WriteLine(noWindow);
     return 3;
 }
 Raylib.SetTargetFPS(0);

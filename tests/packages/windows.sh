@@ -2,7 +2,8 @@
 # The Windows archive under Wine: the journeys headless (the save kept across two runs), the statuses of a
 # bad argument and of a screenshot that cannot be written, the notice when Windows has no Chinese font, the
 # title drawn in Chinese once a font is placed in Windows' own font folder, taps and keys shorter than a
-# frame in the window, a first visit with keys alone, and the window's icon.
+# frame in the window, a first visit with keys alone, a graphics driver without OpenGL 3.3 (said in one line,
+# the save kept), and the window's icon.
 #   tests/packages/windows.sh UNPACKED-FOLDER WORK-FOLDER LINUX-X64-PROGRAM      (needs a display)
 # WINEPREFIX names a prefix made already (test.sh makes one while the archives build); else one is made.
 set -uo pipefail
@@ -50,8 +51,9 @@ check "win-x64：字体放进 Windows 的字体文件夹后，标题画出中文
     same_in "$work/reference.png" "$work/font.png" "$TITLE_BOX"
 # While the font is there, so that no notice lies over the room: besides the journeys, the window on a
 # screen of its own, where each tap's press and release come in one request and so within one frame, as
-# do the keys', and a first visit played with keys alone.
-play_journeys "$work/stoneroom" "win-x64（在 Wine 下）" ShortTapTests KeysAloneTests || fail "win-x64：旅程、窗口里的短促点按和按键"
+# do the keys', a first visit played with keys alone, and the window's start on a driver without OpenGL 3.3.
+play_journeys "$work/stoneroom" "win-x64（在 Wine 下）" ShortTapTests KeysAloneTests WindowStartTests.A_driver_without_OpenGL_3_3 \
+    || fail "win-x64：旅程、窗口里的短促点按和按键、OpenGL 3.3 之前的显卡驱动"
 rm -f "$fonts/msyh.ttc"
 
 # Wine hands the icon a Windows program gives its window to X11 as _NET_WM_ICON.

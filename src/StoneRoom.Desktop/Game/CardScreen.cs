@@ -16,10 +16,12 @@ namespace StoneRoom.Desktop.Game;
 internal static class CardScreen
 {
     /// <summary>Shows the card until closed, a stop signal, or <paramref name="frameLimit"/> frames; writes
-    /// <paramref name="screenshot"/> at the end when asked. False when no window could open.</summary>
-    public static bool Show(string name, string title, string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop)
+    /// <paramref name="screenshot"/> at the end when asked. False when no window could open; where the window
+    /// library fails once asked, the program ends there with <paramref name="status"/>, the status it was
+    /// going to end with: the card only repeats what the terminal was told.</summary>
+    public static bool Show(string name, string title, string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop, int status)
     {
-        using var window = GameWindow.Open();
+        using var window = GameWindow.Open(out _, cannotGoOn: _ => Environment.Exit(status));
         if (window is null)
             return false;
         using var atlas = new GlyphAtlas(fonts);

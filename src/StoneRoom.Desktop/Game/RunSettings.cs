@@ -17,6 +17,10 @@ internal sealed record RunSettings(
     /// <summary>The data folder, where the window keeps its size and place; null to keep nothing.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Ends the program at once with the status given, having done first what the program does after
+    /// a run returns: for where a run cannot return (the window library failing inside Raylib).</summary>
+    public Action<int> EndNow { get; init; } = Environment.Exit;
+
     /// <summary>Records the sound of the run when asked to, or null.</summary>
     public AudioRecorder? Recorder { get; init; }
 

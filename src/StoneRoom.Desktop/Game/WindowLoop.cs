@@ -21,13 +21,9 @@ internal static class WindowLoop
     public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
-        using var window = GameWindow.Open(out var noWindow);
+        using var window = GameWindow.Open(out var noWindow, cannotGoOn: problem => run.EndNow(NoWindow(host, problem)));
         if (window is null)
-        {
-            Console.Error.WriteLine(noWindow);
-            host.Shutdown();
-            return ExitCodes.NoWindow;
-        }
+            return NoWindow(host, noWindow!);
         var placement = WindowSettings.Restore(window, run.DataFolder);
         if (!run.Stop.WaitFor(findFonts))
             return run.StopBeforeFirstFrame();
@@ -126,5 +122,13 @@ internal static class WindowLoop
         run.FinishRecording();
         var outcome = RunSettings.Outcome(runner);
         return outcome == ExitCodes.Ok && shotProblem is not null ? ExitCodes.ScreenshotFailed : outcome;
+    }
+
+    /// <summary>The game without a window: the player told why, and the game quit as closing it would.</summary>
+    private static int NoWindow(GameHost host, string problem)
+    {
+        Console.Error.WriteLine(problem);
+        host.Shutdown();
+        return ExitCodes.NoWindow;
     }
 }
