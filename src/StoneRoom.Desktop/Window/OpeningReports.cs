@@ -95,13 +95,15 @@ internal static unsafe partial class OpeningReports
     {
         const int Size = 1024;
         var buffer = stackalloc byte[Size];
-        var written = OperatingSystem.IsWindows() ? WindowsFormat(buffer, Size, format, args) : UnixFormat(buffer, Size, format, args);
+        // Windows' C library ends a string cut short with no terminator: the last byte stays one.
+        buffer[Size - 1] = 0;
+        var written = OperatingSystem.IsWindows() ? WindowsFormat(buffer, Size - 1, format, args) : UnixFormat(buffer, Size, format, args);
         return written < 0 ? new string(format) : Marshal.PtrToStringUTF8((nint)buffer) ?? "";
     }
 
     [LibraryImport("libc", EntryPoint = "vsnprintf")]
     private static partial int UnixFormat(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
-    [LibraryImport("msvcrt", EntryPoint = "vsnprintf")]
+    [LibraryImport("msvcrt", EntryPoint = "_vsnprintf")]
     private static partial int WindowsFormat(byte* buffer, nuint size, sbyte* format, sbyte* args);
 }
