@@ -7,7 +7,7 @@ using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Scripting;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop;

@@ -1,4 +1,5 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
+using StoneRoom.Components.Hosting;
 
 namespace StoneRoom.Engine;
 
@@ -21,7 +22,7 @@ internal static class SceneCloner
             CopyFields(source, target, map);
         foreach (var obj in copy.SelfAndDescendants())
             if (obj.GetWidget<Button>() is { } button)
-                button.ReplaceBindings(button.Bindings.Select(b => Remap(b, map, obj)).ToArray());
+                WidgetState.Rebind(button, button.Bindings.Select(b => Remap(b, map, obj)).ToArray());
         return copy;
     }
 
@@ -35,7 +36,7 @@ internal static class SceneCloner
         copy.SetActive(source.Active);
         map[source] = copy;
         foreach (var w in source.Widgets)
-            map[w] = copy.AddWidget(w.CopyState());
+            map[w] = copy.AddWidget(WidgetState.Copy(w));
         foreach (var c in source.Components)
         {
             var create = MemberTables.Of(c.GetType()).Create ?? throw new InvalidOperationException(

@@ -1,4 +1,5 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
+using StoneRoom.Components.Hosting;
 
 namespace StoneRoom.Engine;
 
@@ -39,10 +40,9 @@ internal sealed class SceneRuntime(IHost host)
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Started || c.Destroyed || !c.Object.ShownInScene)
+            if (Lifecycle.IsStarted(c) || Lifecycle.IsDestroyed(c) || !c.Object.ShownInScene)
                 continue;
-            c.Started = true;
-            c.Start();
+            Lifecycle.Start(c);
         }
     }
 
@@ -53,17 +53,17 @@ internal sealed class SceneRuntime(IHost host)
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && !c.Destroyed && c.Object.ShownInScene)
-                c.Update();
+            if (Lifecycle.IsStarted(c) && !Lifecycle.IsDestroyed(c) && c.Object.ShownInScene)
+                Lifecycle.Update(c);
         }
     }
 
     public void Advance(float dt)
     {
         foreach (var a in _animations)
-            a.Advance(dt);
+            WidgetState.Advance(a, dt);
         foreach (var s in _sounds)
-            s.Advance(dt);
+            WidgetState.Advance(s, dt);
     }
 
     /// <summary>Destroys every component, in creation order, and forgets the scene.</summary>
@@ -71,10 +71,9 @@ internal sealed class SceneRuntime(IHost host)
     {
         foreach (var c in _components)
         {
-            if (c.Destroyed)
+            if (Lifecycle.IsDestroyed(c))
                 continue;
-            c.Destroyed = true;
-            c.OnDestroy();
+            Lifecycle.Destroy(c);
         }
         foreach (var s in _sounds)
             s.Stop();
@@ -123,7 +122,7 @@ internal sealed class SceneRuntime(IHost host)
             }
             foreach (var c in obj.Components)
             {
-                c.AttachedHost = host;
+                Lifecycle.Attach(c, host);
                 _components.Add(c);
                 added.Add(c);
             }
@@ -132,8 +131,8 @@ internal sealed class SceneRuntime(IHost host)
 
     private static void Create(Component c)
     {
-        if (!c.Destroyed)
-            c.Awake();
+        if (!Lifecycle.IsDestroyed(c))
+            Lifecycle.Awake(c);
     }
 
     private static SceneObject? FindShownBelow(SceneObject obj, string name)

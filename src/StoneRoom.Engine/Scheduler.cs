@@ -1,4 +1,5 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
+using StoneRoom.Components.Hosting;
 
 namespace StoneRoom.Engine;
 
@@ -13,7 +14,7 @@ internal sealed class Scheduler
     private const double Tolerance = 1e-5;
 
     private readonly List<DelayedCall> _calls = [];
-    private readonly List<Sequence> _sequences = [];
+    private readonly List<RunningSequence> _sequences = [];
 
     public void Schedule(Component owner, string operation, double due, float period)
     {
@@ -26,7 +27,7 @@ internal sealed class Scheduler
 
     public Sequence Start(Component owner, IEnumerator<Wait> routine, double now, long frame)
     {
-        var sequence = new Sequence(owner, routine);
+        var sequence = new RunningSequence(owner, routine);
         if (Step(sequence, now, frame))
             _sequences.Add(sequence);
         return sequence;
@@ -68,7 +69,7 @@ internal sealed class Scheduler
     {
         _calls.Clear();
         foreach (var s in _sequences)
-            s.IsFinished = true;
+            s.Finished = true;
         _sequences.Clear();
     }
 
@@ -78,7 +79,7 @@ internal sealed class Scheduler
         for (var i = 0; i < _calls.Count; i++)
         {
             var c = _calls[i];
-            if (c.Fresh || c.Owner.Destroyed || c.Due > now + Tolerance)
+            if (c.Fresh || Lifecycle.IsDestroyed(c.Owner) || c.Due > now + Tolerance)
                 continue;
             if (index < 0 || c.Due < _calls[index].Due)
                 index = i;
@@ -86,7 +87,7 @@ internal sealed class Scheduler
         return index >= 0;
     }
 
-    private static bool IsOver(Sequence s, double now, long frame) => s.Current switch
+    private static bool IsOver(RunningSequence s, double now, long frame) => s.Current switch
     {
         Wait.ForSeconds => now + Tolerance >= s.ResumeAt,
         Wait.OneFrame => frame > s.ResumeFrame,
@@ -95,11 +96,11 @@ internal sealed class Scheduler
     };
 
     /// <summary>Runs the sequence up to its next wait; false once it has finished.</summary>
-    private static bool Step(Sequence s, double now, long frame)
+    private static bool Step(RunningSequence s, double now, long frame)
     {
-        if (s.Owner.Destroyed || !s.Routine.MoveNext())
+        if (Lifecycle.IsDestroyed(s.Owner) || !s.Routine.MoveNext())
         {
-            s.IsFinished = true;
+            s.Finished = true;
             return false;
         }
         var wait = s.Routine.Current ?? throw new InvalidOperationException(
@@ -108,6 +109,18 @@ internal sealed class Scheduler
         s.ResumeFrame = frame;
         s.ResumeAt = wait is Wait.ForSeconds seconds ? now + Math.Max(0, seconds.Duration) : now;
         return true;
+    }
+
+    /// <summary>A sequence and where it waits.</summary>
+    private sealed class RunningSequence(Component owner, IEnumerator<Wait> routine) : Sequence
+    {
+        public Component Owner { get; } = owner;
+        public IEnumerator<Wait> Routine { get; } = routine;
+        public Wait? Current { get; set; }
+        public double ResumeAt { get; set; }
+        public long ResumeFrame { get; set; }
+        public bool Finished { get; set; }
+        public override bool IsFinished => Finished;
     }
 
     private readonly record struct DelayedCall(Component Owner, Action Run, double Due, float Period, bool Fresh = true);

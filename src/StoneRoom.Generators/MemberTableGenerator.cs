@@ -14,9 +14,9 @@ namespace StoneRoom.Generators;
 [Generator(LanguageNames.CSharp)]
 public sealed class MemberTableGenerator : IIncrementalGenerator
 {
-    private const string ComponentName = "StoneRoom.Platform.Component";
-    private const string AttributeName = "StoneRoom.Platform.MemberTableAttribute";
-    private const string Platform = "global::StoneRoom.Platform.";
+    private const string ComponentName = "StoneRoom.Components.Component";
+    private const string AttributeName = "StoneRoom.Components.MemberTableAttribute";
+    private const string Platform = "global::StoneRoom.Components.";
 
     private static readonly DiagnosticDescriptor Hidden = new(
         "SRG001", "Component class is not reachable by its tables",

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 // Usage: StoneRoom.CrashRig CONTROL [the game's options]
 // The game, with one fault planted: pressing CONTROL in the room arms a component whose next update fails, as

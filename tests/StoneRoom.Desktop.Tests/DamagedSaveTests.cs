@@ -1,6 +1,6 @@
 using StoneRoom.Desktop.Game;
 using StoneRoom.Engine;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Tests.Storage;
 
 namespace StoneRoom.Desktop.Tests;

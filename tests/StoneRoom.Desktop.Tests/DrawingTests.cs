@@ -1,8 +1,8 @@
 using Raylib_cs;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
-using Image = StoneRoom.Platform.Image;
+using StoneRoom.Components;
+using Image = StoneRoom.Components.Image;
 
 namespace StoneRoom.Desktop.Tests;
 

@@ -5,7 +5,7 @@ using StoneRoom.Desktop.Game;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Tests.Storage;
 
 namespace StoneRoom.Desktop.Tests;

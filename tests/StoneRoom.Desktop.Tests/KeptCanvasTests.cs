@@ -4,7 +4,7 @@ using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using Xunit.Abstractions;
 using static StoneRoom.Desktop.Tests.RetainedDrawingTests;
 
@@ -90,7 +90,7 @@ public sealed class KeptCanvasTests(WindowFixture window, ITestOutputHelper outp
                 Assert.Null(canvas.Update(host.CurrentScene!, fit, host.Time));
             }
             var small = new Scene("small");
-            small.Add(new SceneObject("one", 270, 480, 100, 100)).AddWidget(new Platform.Image(new Look("dot", new Shape.Ellipse(0, 0, 40, 40, Rgba.Ink))));
+            small.Add(new SceneObject("one", 270, 480, 100, 100)).AddWidget(new Components.Image(new Look("dot", new Shape.Ellipse(0, 0, 40, 40, Rgba.Ink))));
 
             Assert.Equal(CanvasBox.In(fit), canvas.Update(small, fit, 0));
         }

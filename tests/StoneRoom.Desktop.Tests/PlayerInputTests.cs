@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
-using Image = StoneRoom.Platform.Image;
+using Image = StoneRoom.Components.Image;
 
 namespace StoneRoom.Desktop.Tests;
 

@@ -6,7 +6,7 @@ using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Storage;
 using StoneRoom.Flow;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 using StoneRoom.State;
 using StoneRoom.Tests.Storage;

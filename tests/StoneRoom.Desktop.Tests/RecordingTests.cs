@@ -3,7 +3,7 @@ using StoneRoom.Desktop.Audio;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 using StoneRoom.Scenes.Art;
 using StoneRoom.State;

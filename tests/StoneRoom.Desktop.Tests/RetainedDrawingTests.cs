@@ -5,7 +5,7 @@ using StoneRoom.Desktop.Window;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 using StoneRoom.State;
 using Xunit.Abstractions;
@@ -82,7 +82,7 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
         // The comparison itself must see a fault: the room with one piece of furniture moved by 6 pixels.
         using var host = Opened("yi", "lit");
         var plain = ReferenceDrawing.Shoot(window.Text, host.CurrentScene!);
-        var moved = host.CurrentScene!.AllObjects().First(o => o.GetWidget<Platform.Image>()?.Look?.Name == "guizi");
+        var moved = host.CurrentScene!.AllObjects().First(o => o.GetWidget<Components.Image>()?.Look?.Name == "guizi");
         moved.Position += new Vector2(6, 0);
         var (mean, far) = Compare(window.Shoot(host.CurrentScene!), plain);
         Assert.False(mean <= MeanLimit && far <= FarLimit, $"a moved cabinet passed: mean {mean:0.00}, {far} far");

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Tests;
 

@@ -4,8 +4,8 @@ using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
-using Image = StoneRoom.Platform.Image;
+using StoneRoom.Components;
+using Image = StoneRoom.Components.Image;
 
 namespace StoneRoom.Desktop.Tests;
 

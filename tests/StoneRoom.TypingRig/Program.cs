@@ -6,7 +6,7 @@ using StoneRoom.Desktop.Window;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 // Usage: StoneRoom.TypingRig SCENE SEED
 // Types every printable ASCII character and a few hundred Chinese ones into each name field of SCENE, in an

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using StoneRoom.Desktop.Window;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Audio;
 

@@ -1,5 +1,5 @@
 using StoneRoom.Desktop.Cli;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Audio;
 

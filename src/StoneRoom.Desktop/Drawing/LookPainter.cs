@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using StoneRoom.Desktop.Text;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 

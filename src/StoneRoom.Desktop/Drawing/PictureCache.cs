@@ -1,6 +1,6 @@
 using Raylib_cs;
 using StoneRoom.Desktop.Text;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Drawing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Drawing;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using StoneRoom.Desktop.Window;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using StoneRoom.Engine.Input;
 using StoneRoom.Desktop.Text;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
-using Image = StoneRoom.Platform.Image;
+using Image = StoneRoom.Components.Image;
 
 namespace StoneRoom.Desktop.Drawing;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using StoneRoom.Desktop.Text;
-using StoneRoom.Platform;
-using Image = StoneRoom.Platform.Image;
+using StoneRoom.Components;
+using Image = StoneRoom.Components.Image;
 
 namespace StoneRoom.Desktop.Drawing;
 

@@ -3,7 +3,7 @@ using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Game;

@@ -1,5 +1,5 @@
 using StoneRoom.Engine;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Game;

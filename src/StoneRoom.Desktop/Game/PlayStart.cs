@@ -1,6 +1,6 @@
 using StoneRoom.Engine.Scripting;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 
 namespace StoneRoom.Desktop.Game;

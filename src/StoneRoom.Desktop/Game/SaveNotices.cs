@@ -1,5 +1,5 @@
 using StoneRoom.Engine;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Game;
 

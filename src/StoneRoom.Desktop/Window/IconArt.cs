@@ -1,7 +1,7 @@
 using Raylib_cs;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 using Image = Raylib_cs.Image;
 

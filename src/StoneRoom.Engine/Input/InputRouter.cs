@@ -1,5 +1,6 @@
 using System.Numerics;
-using StoneRoom.Platform;
+using StoneRoom.Components;
+using StoneRoom.Components.Hosting;
 
 namespace StoneRoom.Engine.Input;
 
@@ -33,7 +34,7 @@ public sealed class InputRouter(Func<Scene?> currentScene)
     {
         if (Editing is not null && !IsLive(Editing.Object))
         {
-            Editing.Focused = false;
+            WidgetState.SetEditing(Editing, false);
             Editing = null;
         }
         if (_pressed is not null && !IsLive(_pressed))
@@ -206,7 +207,7 @@ public sealed class InputRouter(Func<Scene?> currentScene)
             return;
         StopEditing();
         Editing = field;
-        field.Focused = true;
+        WidgetState.SetEditing(field, true);
     }
 
     private void StopEditing()

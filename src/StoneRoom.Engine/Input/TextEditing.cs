@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Engine.Input;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Engine.Scripting;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Engine.Scripting;
 

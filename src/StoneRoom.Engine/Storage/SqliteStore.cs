@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Engine.Storage;
 

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Flow;
 
@@ -15,7 +15,7 @@ public abstract class ButtonMove : Component
     /// <summary>The scene to load, decided when the wait has ended.</summary>
     protected abstract string Destination();
 
-    protected internal override void Start() => button.Click += TaskOnClick;
+    protected override void Start() => button.Click += TaskOnClick;
 
     private void TaskOnClick() => StartSequence(WaitAndLoadScene());
 

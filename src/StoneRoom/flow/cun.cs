@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 
 namespace StoneRoom.Flow;
@@ -6,5 +6,5 @@ namespace StoneRoom.Flow;
 /// <summary>Marks its scene as visited until <see cref="shanchushuju.TiaoZhuanSphere"/> clears the mark.</summary>
 public sealed class cun : Component
 {
-    protected internal override void Awake() => Host.Store.SetInt(StoreKeys.SceneTwoVisited, 1);
+    protected override void Awake() => Host.Store.SetInt(StoreKeys.SceneTwoVisited, 1);
 }

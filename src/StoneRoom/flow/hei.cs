@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 
 namespace StoneRoom.Flow;
@@ -9,7 +9,7 @@ public sealed class hei : Component
     public SceneObject heimu = null!;
     private SceneObject ObjParent = null!;
 
-    protected internal override void Awake() => ObjParent = CanvasLookup.Find(Host, this);
+    protected override void Awake() => ObjParent = CanvasLookup.Find(Host, this);
 
     public void heise() => Invoke(nameof(GenerateButton), 0.3f);
 

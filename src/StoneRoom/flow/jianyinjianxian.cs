@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 
 namespace StoneRoom.Flow;
@@ -15,7 +15,7 @@ public sealed class jianyinjianxian : Component
     public float waitTime = 1.3f;
     public float fadeOutTime = 1f;
 
-    protected internal override void Start() => StartSequence(Transition());
+    protected override void Start() => StartSequence(Transition());
 
     private IEnumerator<Wait> Transition()
     {

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 
 namespace StoneRoom.Flow;
@@ -6,5 +6,5 @@ namespace StoneRoom.Flow;
 /// <summary>Marks the story as seen, for good: from then on <see cref="tiao.datiaozhuan"/> leads to the room.</summary>
 public sealed class jingguojuqing : Component
 {
-    protected internal override void Awake() => Host.Store.SetInt(StoreKeys.Juqing, 1);
+    protected override void Awake() => Host.Store.SetInt(StoreKeys.Juqing, 1);
 }

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 
 namespace StoneRoom.Flow;
@@ -6,7 +6,7 @@ namespace StoneRoom.Flow;
 /// <summary>Gives way to the room one second after it starts, with no control needed.</summary>
 public sealed class shijiantiaozhuan : Component
 {
-    protected internal override void Start() => StartSequence(LoadSceneAfterDelay(1f));
+    protected override void Start() => StartSequence(LoadSceneAfterDelay(1f));
 
     private IEnumerator<Wait> LoadSceneAfterDelay(float delay)
     {

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Names;
 
@@ -18,7 +18,7 @@ public abstract class NameEntry : Component
     /// <summary>The rows served, in the order they are served each frame.</summary>
     protected abstract NameRow[] Rows();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var store = Host.Store;
         foreach (var row in _rows ??= Rows())

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Names;
 
@@ -8,7 +8,7 @@ public sealed class qianzi : Component
     public InputField bei = null!;
     public TextLabel qian = null!;
 
-    protected internal override void Start() => bei.EditEnded += Updatebei;
+    protected override void Start() => bei.EditEnded += Updatebei;
 
     private void Updatebei(string playerName) => qian.Text = playerName;
 }

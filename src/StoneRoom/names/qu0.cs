@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 
 namespace StoneRoom.Names;
@@ -8,6 +8,6 @@ public sealed class qu0 : Component
 {
     public TextLabel displayText = null!;
 
-    protected internal override void Start() =>
+    protected override void Start() =>
         displayText.Text = Host.Store.HasKey(StoreKeys.InputData) ? Host.Store.GetString(StoreKeys.InputData) : "No input data found.";
 }

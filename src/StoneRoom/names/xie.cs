@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 
 namespace StoneRoom.Names;
@@ -8,5 +8,5 @@ public sealed class xie : Component
 {
     public TextLabel nameText = null!;
 
-    protected internal override void Start() => nameText.Text = Host.Store.GetString(StoreKeys.PlayerName);
+    protected override void Start() => nameText.Text = Host.Store.GetString(StoreKeys.PlayerName);
 }

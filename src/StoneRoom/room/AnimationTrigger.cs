@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Interactions;
 
@@ -16,7 +16,7 @@ public abstract class AnimationTrigger : Component
     /// <summary>The class's own player field.</summary>
     protected abstract AnimationPlayer Player { get; set; }
 
-    protected internal override void Start() =>
+    protected override void Start() =>
         Player = Object.GetWidget<AnimationPlayer>()
             ?? throw new InvalidOperationException($"{GetType().Name} on '{Object.Name}' needs an animation player on its own object.");
 

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Interactions;
 
@@ -20,7 +20,7 @@ public abstract class TimedAction : Component
         _period = period;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_period is { } period)
             InvokeRepeating(Action, _delay, period);

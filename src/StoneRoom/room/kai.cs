@@ -1,5 +1,5 @@
 using StoneRoom.Flow;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Interactions;
 
@@ -12,7 +12,7 @@ public sealed class kai : Component
     public SceneObject xitong = null!;
     private SceneObject ObjParent = null!;
 
-    protected internal override void Awake() => ObjParent = CanvasLookup.Find(Host, this);
+    protected override void Awake() => ObjParent = CanvasLookup.Find(Host, this);
 
     public void kaikai()
     {

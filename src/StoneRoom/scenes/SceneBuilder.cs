@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes;
 

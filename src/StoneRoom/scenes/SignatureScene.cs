@@ -1,6 +1,6 @@
 using StoneRoom.Flow;
 using StoneRoom.Names;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Behaviours;
 using StoneRoom.Scenes.Art;
 

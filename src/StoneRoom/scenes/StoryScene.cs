@@ -1,6 +1,6 @@
 using StoneRoom.Flow;
 using StoneRoom.Interactions;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Scenes;

@@ -1,5 +1,5 @@
 using StoneRoom.Flow;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Scenes;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 
 namespace StoneRoom.Shop;
@@ -21,14 +21,14 @@ public abstract class Purse : Component
     /// <summary>The store key of the count.</summary>
     private protected abstract string CountKey { get; }
 
-    protected internal sealed override void Start()
+    protected sealed override void Start()
     {
         Count = Host.Store.GetInt(CountKey);
         Show(CountLabel, Count);
     }
 
     // A purse that never started never read the count, and must not write its 0 over the stored one.
-    protected internal sealed override void OnDestroy()
+    protected sealed override void OnDestroy()
     {
         if (Started)
             Host.Store.SetInt(CountKey, Count);

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.State;
 

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.State;
 
@@ -12,7 +12,7 @@ public abstract class RestoreController<TSelf> : Component where TSelf : Restore
 {
     private static readonly FlaggedImage[] References = FlaggedImage.AllOf(typeof(TSelf));
 
-    protected internal sealed override void Start()
+    protected sealed override void Start()
     {
         GlobalData.ResetLevelData(Host.Store);
         var flags = GlobalData.levelData!.Flags;

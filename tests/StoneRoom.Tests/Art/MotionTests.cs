@@ -1,5 +1,5 @@
 using System.Numerics;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Tests.Art;

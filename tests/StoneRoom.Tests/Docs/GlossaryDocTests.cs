@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 using StoneRoom.Tests.Support;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Docs;
 

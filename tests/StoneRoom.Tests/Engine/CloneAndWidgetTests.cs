@@ -1,7 +1,7 @@
 using System.Numerics;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Engine;
 

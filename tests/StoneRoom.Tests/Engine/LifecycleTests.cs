@@ -1,6 +1,6 @@
 using StoneRoom.Engine;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Engine;
 

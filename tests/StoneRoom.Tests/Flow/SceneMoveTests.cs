@@ -1,5 +1,5 @@
 using StoneRoom.Flow;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Flow;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 using StoneRoom.State;
 using StoneRoom.Tests.Support;

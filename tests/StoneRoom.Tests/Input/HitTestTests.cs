@@ -1,6 +1,6 @@
 using System.Numerics;
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Input;
 

@@ -1,5 +1,5 @@
 using StoneRoom.Engine.Input;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Input;
 

@@ -1,5 +1,5 @@
 using StoneRoom.Names;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Names;
 

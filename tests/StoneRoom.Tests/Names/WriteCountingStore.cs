@@ -1,5 +1,5 @@
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Names;
 

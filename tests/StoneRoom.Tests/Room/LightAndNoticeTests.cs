@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Interactions;
 using StoneRoom.State;
 using StoneRoom.Tests.Support;

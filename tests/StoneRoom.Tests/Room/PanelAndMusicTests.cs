@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Interactions;
 
 namespace StoneRoom.Tests.Interactions;

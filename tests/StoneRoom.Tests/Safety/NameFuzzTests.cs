@@ -1,7 +1,7 @@
 using System.Text;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 using StoneRoom.State;
 using StoneRoom.Tests.Storage;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 using StoneRoom.Shop;
 using StoneRoom.Names;

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 using StoneRoom.Tests.Support;
 

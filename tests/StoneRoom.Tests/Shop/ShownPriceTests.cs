@@ -1,7 +1,7 @@
 using System.Globalization;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Storage;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes;
 using StoneRoom.Shop;
 using StoneRoom.State;

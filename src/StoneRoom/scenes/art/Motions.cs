@@ -1,5 +1,5 @@
 using System.Numerics;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Art;
 

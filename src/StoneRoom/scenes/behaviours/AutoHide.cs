@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -13,7 +13,7 @@ public sealed class AutoHide : Component
     /// <summary>Forgets the time shown so far: the object was put away by something else.</summary>
     internal void Restart() => _shownFor = 0;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_shownFor == 0 && Object.GetWidget<AnimationPlayer>() is { } player && player.Clips.Count > 0)
             player.Play(player.Clips.Keys.First());

@@ -1,5 +1,5 @@
 using System.Numerics;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -39,7 +39,7 @@ public sealed class FirstSteps : Component
         hint.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var (line, at) = Current();
         if (line is null || _dismissed.Contains(line) || covers.Any(c => c.ShownInScene))

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -11,7 +11,7 @@ public sealed class MusicButtons : Component
     public SceneObject start = null!;
     public TextLabel state = null!;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         stop.SetActive(bgm.IsPlaying);
         start.SetActive(!bgm.IsPlaying);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -16,7 +16,7 @@ public sealed class NameRoom : Component
 
     private (InputField?, int) _said = (null, -1);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var editing = Array.Find(fields, f => f.Focused);
         var typed = editing is null ? 0 : Characters(editing.Text);

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -9,7 +9,7 @@ public sealed class NoticeBoard : Component
     public Image[] notices = [];
     private readonly HashSet<Image> _showing = [];
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Image? newest = null;
         foreach (var notice in notices)

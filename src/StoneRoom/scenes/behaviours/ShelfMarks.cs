@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -19,7 +19,7 @@ public sealed class ShelfMarks : Component
     public SceneObject[] marks = [];
     public SceneObject[] words = [];
 
-    protected internal override void Update()
+    protected override void Update()
     {
         for (var k = 0; k < stones.Length; k++)
         {

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -11,7 +11,7 @@ public sealed class ShowcaseLayout : Component
     public float crowdedScale = 0.72f;
     private readonly List<Image> _shown = [];
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _shown.Clear();
         foreach (var stone in stones)

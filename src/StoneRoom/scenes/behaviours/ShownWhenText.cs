@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -10,7 +10,7 @@ public sealed class ShownWhenText : Component
     public SceneObject row = null!;
     public SceneObject otherwise = null!;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var has = label.Text.Length > 0;
         row.SetActive(has);

@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -8,7 +8,7 @@ public sealed class SignedLine : Component
 {
     public InputField field = null!;
 
-    protected internal override void Start() => field.EditEnded += OnSigned;
+    protected override void Start() => field.EditEnded += OnSigned;
 
     private void OnSigned(string text)
     {

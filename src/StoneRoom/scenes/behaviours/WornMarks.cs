@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
 namespace StoneRoom.Scenes.Behaviours;
 
@@ -16,7 +16,7 @@ public sealed class WornMarks : Component
     /// <summary>One mark a decoration, 1 to 12.</summary>
     public SceneObject[] marks = [];
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var onShow = Array.FindIndex(stones, s => s.Shown);
         for (var d = 0; d < marks.Length; d++)

@@ -1,5 +1,5 @@
 using StoneRoom.Interactions;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;
 using StoneRoom.State;

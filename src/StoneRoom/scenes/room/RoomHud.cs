@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;

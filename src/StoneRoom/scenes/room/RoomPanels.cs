@@ -1,7 +1,7 @@
 using System.Numerics;
 using StoneRoom.Flow;
 using StoneRoom.Names;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;

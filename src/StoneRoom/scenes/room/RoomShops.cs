@@ -1,4 +1,4 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;
 using StoneRoom.Shop;

@@ -1,5 +1,5 @@
 using StoneRoom.Names;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.Interactions;
 using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;

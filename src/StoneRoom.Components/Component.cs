@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>
 /// Base type of every scene component.
@@ -21,7 +21,8 @@ public abstract class Component
 
     internal IHost? AttachedHost { get => _host; set => _host = value; }
 
-    internal bool Started { get; set; }
+    /// <summary>True once <see cref="Start"/> has run.</summary>
+    public bool Started { get; internal set; }
     internal bool Destroyed { get; set; }
 
     protected internal virtual void Awake() { }

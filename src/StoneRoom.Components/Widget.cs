@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>A widget sits on one scene object and is shown while that object is shown in the scene. Every kind
 /// has a member table, so that a copy can point a control bound to a widget's operation at its own widget.</summary>

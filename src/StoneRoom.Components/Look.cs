@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>A colour with alpha, 0 to 255 a channel.</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)

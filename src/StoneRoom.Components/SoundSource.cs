@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>
 /// A sound source: plays one of the game's sounds, named by <see cref="Sound"/>, and keeps its own playing

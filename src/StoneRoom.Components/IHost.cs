@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>What a component may ask of the host that runs its scene.</summary>
 public interface IHost

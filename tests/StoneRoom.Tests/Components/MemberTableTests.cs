@@ -1,8 +1,8 @@
 using System.Reflection;
-using StoneRoom.Platform;
+using StoneRoom.Components;
 using StoneRoom.State;
 
-namespace StoneRoom.Tests.Platform;
+namespace StoneRoom.Tests.Components;
 
 /// <summary>The tables written at compile time say what reflection says of the same classes: the host reads
 /// them in place of reflection, so a gap here is a field never wired or copied, or an operation never found.</summary>
@@ -13,7 +13,7 @@ public class MemberTableTests
     public static TheoryData<Type> TabledClasses()
     {
         var data = new TheoryData<Type>();
-        foreach (var t in typeof(Component).Assembly.GetTypes()
+        foreach (var t in typeof(LevelData).Assembly.GetTypes()
                      .Where(t => t.IsClass && !t.IsAbstract && !t.IsGenericTypeDefinition
                                  && (t.IsSubclassOf(typeof(Component)) || t == typeof(LevelData))))
             data.Add(t);

@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>
 /// What the host may know about a class by name: how to make one, its public fields and its parameterless

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>
 /// A node of a scene: a name, a shown flag, a parent, children, a local placement, widgets and components.

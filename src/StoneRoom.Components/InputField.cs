@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>
 /// A text input field. <see cref="TextChanged"/> is raised whenever the text really changes, whoever changed

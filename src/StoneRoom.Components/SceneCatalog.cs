@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>A catalogue of scenes built by functions, one per scene name.</summary>
 public sealed class SceneCatalog : ISceneCatalog

@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>A loaded scene: a name and its top-level objects, drawn and searched in order.</summary>
 public sealed class Scene

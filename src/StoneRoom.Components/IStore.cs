@@ -1,4 +1,4 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>
 /// The persistent key-value store: 32-bit integers and strings by key. Every write is durable when the call

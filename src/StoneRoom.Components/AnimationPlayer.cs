@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
 /// <summary>How an animated object is drawn at one moment: an offset, a turn, a scale and an alpha on top of its placement.</summary>
 public readonly record struct Pose(Vector2 Offset, float Rotation, Vector2 Scale, float Alpha)

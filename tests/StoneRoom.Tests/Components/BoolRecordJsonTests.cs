@@ -1,6 +1,6 @@
-using StoneRoom.Platform;
+using StoneRoom.Components;
 
-namespace StoneRoom.Tests.Platform;
+namespace StoneRoom.Tests.Components;
 
 public sealed class BoolRecordJsonTests
 {

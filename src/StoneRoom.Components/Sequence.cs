@@ -1,21 +1,10 @@
-namespace StoneRoom.Platform;
+namespace StoneRoom.Components;
 
-/// <summary>A running timed sequence (coroutine). Finished once its routine has run to its end or its owner is gone.</summary>
-public sealed class Sequence
+/// <summary>A running timed sequence (coroutine), as its host runs it. Finished once its routine has run to its
+/// end or its owner is gone.</summary>
+public abstract class Sequence
 {
-    internal Sequence(Component owner, IEnumerator<Wait> routine)
-    {
-        Owner = owner;
-        Routine = routine;
-    }
-
-    internal Component Owner { get; }
-    internal IEnumerator<Wait> Routine { get; }
-    internal Wait? Current { get; set; }
-    internal double ResumeAt { get; set; }
-    internal long ResumeFrame { get; set; }
-
-    public bool IsFinished { get; internal set; }
+    public abstract bool IsFinished { get; }
 }
 
 /// <summary>What a timed sequence waits for. Sequences yield these, never bare numbers.</summary>
