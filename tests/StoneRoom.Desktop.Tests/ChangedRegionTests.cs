@@ -1,6 +1,6 @@
 using System.Numerics;
 using StoneRoom.Desktop.Drawing;
-using StoneRoom.Scenes.Art;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Tests;
 

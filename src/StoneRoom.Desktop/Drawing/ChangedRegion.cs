@@ -1,4 +1,5 @@
-using StoneRoom.Scenes.Art;
+
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using StoneRoom.Scenes.Art;
+
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 

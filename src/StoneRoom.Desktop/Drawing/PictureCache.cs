@@ -1,7 +1,6 @@
 using Raylib_cs;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Components;
-using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Drawing;
 
@@ -143,7 +142,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// <summary>The look's box, with its texts measured in the real font rather than estimated.</summary>
     private Box Bounds(Look look)
     {
-        var box = LookGeometry.Bounds(look);
+        var box = LookBounds.Of(look);
         foreach (var shape in look.Shapes)
             if (shape is Shape.Text t)
             {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using StoneRoom.Components;
-using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Drawing;
 

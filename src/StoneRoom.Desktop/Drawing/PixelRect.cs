@@ -1,4 +1,4 @@
-using StoneRoom.Scenes.Art;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 

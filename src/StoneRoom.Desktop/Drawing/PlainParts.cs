@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using StoneRoom.Components;
-using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Drawing;
 

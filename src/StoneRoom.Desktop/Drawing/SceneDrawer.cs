@@ -3,7 +3,6 @@ using Raylib_cs;
 using StoneRoom.Engine.Input;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Components;
-using StoneRoom.Scenes.Art;
 using Image = StoneRoom.Components.Image;
 
 namespace StoneRoom.Desktop.Drawing;

@@ -103,13 +103,7 @@ internal sealed class Sketch
     }
 
     /// <summary>An estimate of a line's width for measuring looks: a Chinese glyph is one em wide, anything else a little over half.</summary>
-    public static float TextWidth(string text, float size)
-    {
-        float w = 0;
-        foreach (var ch in text)
-            w += ch >= 0x2E80 ? size : size * 0.55f;
-        return w;
-    }
+    public static float TextWidth(string text, float size) => LookBounds.TextWidth(text, size);
 
     /// <summary>The soft darker ellipse that everything standing in the room casts below itself.</summary>
     public Sketch Shadow(float x, float y, float rx, float ry) => Ellipse(x, y, rx, ry, Palette.Shadow);
