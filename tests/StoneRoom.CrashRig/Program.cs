@@ -8,7 +8,11 @@ if (args.Length < 1)
     Console.Error.WriteLine("usage: StoneRoom.CrashRig CONTROL [options]");
     return 2;
 }
-return StoneRoom.Desktop.Program.Run(args[1..], new FaultyRoom(StoneRoom.Desktop.Game.GameScenes.Catalog(), args[0]));
+var game = StoneRoom.Scenes.StoneRoomGame.Content();
+return StoneRoom.Desktop.Program.Run(args[1..], new GameContent
+{
+    Scenes = new FaultyRoom(game.Scenes, args[0]), Sounds = game.Sounds, Save = game.Save, Looks = game.Looks,
+});
 
 /// <summary>The game's scenes, the room with the fault planted behind <paramref name="control"/>.</summary>
 internal sealed class FaultyRoom(ISceneCatalog scenes, string control) : ISceneCatalog
