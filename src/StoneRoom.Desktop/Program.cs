@@ -102,16 +102,6 @@ public static class Program
                 {
                     Recorder = recorder,
                     DataFolder = DataFolder.Resolve(options.DataDir),
-                    // What the end of this method and its usings do, for a run that cannot return.
-                    EndNow = code =>
-                    {
-                        code = PlayStart.Finish(play, code);
-                        host.Dispose();
-                        store.Dispose();
-                        recording?.Dispose();
-                        playWriter?.Dispose();
-                        Environment.Exit(code);
-                    },
                 };
                 var code = options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run, findFonts!, options.Screenshot, options.Stats);
                 return PlayStart.Finish(play, code);
@@ -120,7 +110,7 @@ public static class Program
             {
                 crash.Play?.Finish();
                 if (crash.Write(e) is { } told && !options.Headless && script is null && findFonts is not null && stop.WaitFor(findFonts))
-                    CardScreen.Show(game.Looks, "出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop, ExitCodes.Crashed);
+                    CardScreen.Show(game.Looks, "出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
                 return ExitCodes.Crashed;
             }
         }

@@ -1,40 +1,10 @@
-using Raylib_cs;
 using StoneRoom.Desktop.Text;
 
 namespace StoneRoom.Desktop.Tests;
 
-/// <summary>Glyph pages: why the game packs them itself, and that its packing keeps every glyph inside its page.</summary>
+/// <summary>Glyph pages: the game's packing keeps every glyph inside its page.</summary>
 public class AtlasPageTests
 {
-    /// <summary>
-    /// Raylib's own packing sizes its image from the glyphs' widths alone: one narrow glyph gets an image
-    /// shorter than the font size, and a glyph as tall as the font would be copied past its end. A glyph
-    /// one pixel tall shows the estimate without writing anywhere it should not. When this fails, Raylib
-    /// has changed its packing and the game's own may no longer be needed.
-    /// </summary>
-    [Fact]
-    public unsafe void Raylib_packs_one_narrow_glyph_into_an_image_shorter_than_the_font()
-    {
-        const int size = GlyphAtlas.RenderSize;
-        var pixels = stackalloc byte[2];
-        var glyph = new GlyphInfo
-        {
-            Value = 'l',
-            Image = new Image { Data = pixels, Width = 2, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
-        };
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(&glyph, &recs, 1, size, AtlasPage.Padding, 0);
-        try
-        {
-            Assert.True(atlas.Height < size, $"Raylib made a {atlas.Width}x{atlas.Height} image for one glyph of a {size} px font");
-        }
-        finally
-        {
-            Raylib.UnloadImage(atlas);
-            Raylib.MemFree(recs);
-        }
-    }
-
     /// <summary>Glyphs are rendered at least as large as the largest text is ever drawn on the screen at hand.</summary>
     [Theory]
     [InlineData(0.6f, 64)]          // a small screen
@@ -106,16 +76,16 @@ public sealed class GlyphAtlasTests(WindowFixture window)
         atlas.Want(text);
         atlas.Build();
 
-        var side = Math.Min(AtlasPage.MostSide, Drawing.GlLimits.LargestTexture);
-        var pages = text.EnumerateRunes().Select(r => atlas.PageOf(r.Value).Texture).DistinctBy(t => t.Id).ToList();
+        var side = Math.Min(AtlasPage.MostSide, Platform.Gpu.LargestTexture);
+        var pages = text.EnumerateRunes().Select(r => atlas.PageOf(r.Value)!.Texture).DistinctBy(t => t.Id).ToList();
         Assert.True(pages.Count > 1, "thousands of large glyphs on one page");
         Assert.All(pages, page => Assert.True(page.Width <= side && page.Height <= side,
             $"a {page.Width}x{page.Height} page where the GL holds {side}"));
         foreach (var rune in text.EnumerateRunes())
         {
             Assert.False(atlas.IsMissing(rune.Value), $"U+{rune.Value:X4} has no glyph");
-            var page = atlas.PageOf(rune.Value);
-            var rec = Raylib.GetGlyphAtlasRec(page, rune.Value);
+            var page = atlas.PageOf(rune.Value)!;
+            var rec = page[rune.Value].Rect;
             Assert.True(rec.Width > 0 && rec.X + rec.Width <= page.Texture.Width && rec.Y + rec.Height <= page.Texture.Height,
                 $"U+{rune.Value:X4} at {rec.X},{rec.Y} ({rec.Width}x{rec.Height}) on a {page.Texture.Width}x{page.Texture.Height} page");
         }

@@ -13,7 +13,7 @@ public sealed class ChangedRegionTests
     private static readonly object[] Owners = [new(), new(), new(), new()];
 
     private static DrawRecord Part(int owner, float x, float y, float size = 20, object? what = null) =>
-        new(Owners[owner], 0, PartKind.Picture, what ?? Look, Matrix3x2.CreateTranslation(x, y), Tint.None, new Box(x, y, x + size, y + size), texture: 7);
+        new(Owners[owner], 0, PartKind.Picture, what ?? Look, Matrix3x2.CreateTranslation(x, y), Tint.None, new Box(x, y, x + size, y + size), texture: new Platform.Texture(7, 1, 1));
 
     private static PixelRect? Find(List<DrawRecord> held, List<DrawRecord> now) => new ChangedRegion().Find(held, now, Unseen, Area);
 

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
 using StoneRoom.Components;

@@ -92,7 +92,7 @@ public class FontFileTests
     /// <summary>
     /// Seeded random damage to a real font and to a collection made of it, biased to the directory and the
     /// character map where offsets live: each ends in the parser's refusal or in a face whose glyph lookups
-    /// stay inside it and that Raylib renders, never in an exception or a crash.
+    /// stay inside it and that the rasterizer renders, never in an exception or a crash.
     /// </summary>
     [Theory]
     [InlineData(false, 1000)]
@@ -130,24 +130,18 @@ public class FontFileTests
             accepted++;
             foreach (var codepoint in new[] { 'A', 'j', 'é', '石', 0xFFFF, 0x10FFFF, random.Next(0x110000) })
                 face.HasGlyph(codepoint);
-            // As the game does, Raylib is asked only for the characters the face says it has.
+            // As the game does, the rasterizer is asked only for the characters the face says it has.
             Rasterize(face, new[] { 'A', 'j', 'é', '石', random.Next(0x20, 0x3000) }.Where(face.HasGlyph).ToArray());
         }
         Assert.True(refused > 0 && accepted > 0, $"{refused} refused, {accepted} accepted: the damage missed what it should test");
     }
 
-    /// <summary>Raylib's reading of the face, which checks nothing itself: renders the glyphs without a window.</summary>
-    private static unsafe void Rasterize(FontFile face, int[] codepoints)
+    /// <summary>The rasterizer's reading of the face, which checks nothing itself: renders the glyphs.</summary>
+    private static void Rasterize(FontFile face, int[] codepoints)
     {
-        if (codepoints.Length == 0)
-            return;
-        fixed (byte* data = face.Data)
-        fixed (int* wanted = codepoints)
-        {
-            var glyphs = Raylib_cs.Raylib.LoadFontData(data, face.Data.Length, 16, wanted, codepoints.Length, Raylib_cs.FontType.Default);
-            if (glyphs is not null)
-                Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
-        }
+        using var rasterizer = new GlyphRasterizer(face, 16);
+        foreach (var codepoint in codepoints)
+            rasterizer.Render(codepoint);
     }
 
     /// <summary>A one-face collection holding <paramref name="font"/>: the same tables behind a "ttcf" header.</summary>

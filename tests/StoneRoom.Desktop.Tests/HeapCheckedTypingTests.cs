@@ -5,8 +5,8 @@ namespace StoneRoom.Desktop.Tests;
 /// <summary>
 /// Typing into the name fields of the real window, in child processes with the C library's heap checks on
 /// (<c>MALLOC_CHECK_=3</c>, <c>MALLOC_PERTURB_</c>): a write past a native buffer or a use of freed memory
-/// aborts the child at once instead of corrupting the heap quietly. Glyph pages used to be packed by Raylib,
-/// which wrote a page of a few narrow glyphs past its image: typing "j" killed the game.
+/// aborts the child at once instead of corrupting the heap quietly. Glyph pages were once packed by a library
+/// that wrote a page of a few narrow glyphs past its image: typing "j" killed the game.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class HeapCheckedTypingTests : IDisposable

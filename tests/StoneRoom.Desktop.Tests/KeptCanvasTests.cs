@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine;
@@ -26,7 +26,7 @@ public sealed class KeptCanvasTests(WindowFixture window, ITestOutputHelper outp
     [Theory, MemberData(nameof(Windows))]
     public void The_kept_canvas_draws_again_only_what_changed_and_matches_a_fresh_drawing(bool backBuffer, int width, int height)
     {
-        using var size = new WindowSize(width, height);
+        using var size = new WindowSize(window, width, height);
         using var host = Opened("yi", "lit");
         var scene = host.CurrentScene!;
         var canvas = Kept(backBuffer, scene, out var drawer, out var surface);
@@ -157,7 +157,7 @@ public sealed class KeptCanvasTests(WindowFixture window, ITestOutputHelper outp
     [Fact]
     public void A_window_resized_again_and_again_while_it_draws_keeps_a_whole_and_true_canvas()
     {
-        using var size = new WindowSize(540, 960);
+        using var size = new WindowSize(window, 540, 960);
         using var host = Opened("yi", "lit");
         var scene = host.CurrentScene!;
         var canvas = Kept(true, scene, out var drawer, out var surface);
@@ -169,6 +169,7 @@ public sealed class KeptCanvasTests(WindowFixture window, ITestOutputHelper outp
             using var user = new OtherClient();
             void Frame()
             {
+                window.Window.ReadEvents();
                 var changed = canvas.Update(scene, window.Window.Fit, host.Time);
                 if (window.Window.NeedsShowing() | changed is not null)
                     canvas.Show(window.Window, changed);
@@ -185,7 +186,7 @@ public sealed class KeptCanvasTests(WindowFixture window, ITestOutputHelper outp
             for (var (i, still) = (0, 0); i < 600 && still < 3; i++)
             {
                 Frame();
-                still = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) == (700, 1300) && !Raylib.IsWindowResized() ? still + 1 : 0;
+                still = window.Window.Size == (700, 1300) && !window.Window.NeedsShowing() ? still + 1 : 0;
             }
             var fit = window.Window.Fit;
             Settle(canvas, drawer, scene, fit, host.Time);
@@ -258,51 +259,38 @@ public sealed class KeptCanvasTests(WindowFixture window, ITestOutputHelper outp
     {
         drawer = new SceneDrawer(window.Text, new InputRouter(() => scene), GameUnderTest.Content.Looks);
         surface = backBuffer
-            ? new BackBufferSurface(SubBufferCopy.ForCurrentWindow() ?? throw new InvalidOperationException("this display's GL copies no part of a window"))
+            ? new BackBufferSurface(window.Window, SubBufferCopy.ForCurrentWindow() ?? throw new InvalidOperationException("this display's GL copies no part of a window"))
             : new TextureSurface();
         return new RetainedCanvas(drawer, surface);
     }
 
     /// <summary>What the window shows of the kept canvas: its back buffer, or the texture copied into it.</summary>
-    private static Pixels KeptPixels(ICanvasSurface surface)
+    private Pixels KeptPixels(ICanvasSurface surface)
     {
+        Gpu.Bind(null);
         if (surface is TextureSurface texture)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Gpu.Clear(new Color(0, 0, 0));
             texture.CopyOut();
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        if (surface is TextureSurface)
-            Raylib.EndDrawing();
-        try
-        {
-            return Pixels.Of(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return Screen();
     }
 
     /// <summary>The scene drawn afresh, whole, into the window through <paramref name="fit"/>.</summary>
-    private static Pixels Fresh(SceneDrawer drawer, Scene scene, Matrix3x2 fit, double clock)
+    private Pixels Fresh(SceneDrawer drawer, Scene scene, Matrix3x2 fit, double clock)
     {
         var parts = new List<DrawRecord>();
         drawer.Collect(scene, fit, clock, parts);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(GameWindow.CanvasGround);
+        Gpu.Bind(null);
+        Gpu.Clear(GameWindow.CanvasGround);
         drawer.Draw(parts, null);
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        try
-        {
-            return Pixels.Of(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return Screen();
+    }
+
+    /// <summary>The window's back buffer as it is, pixel for pixel.</summary>
+    private Pixels Screen()
+    {
+        var (w, h) = window.Window.Size;
+        return Pixels.Of(new PixelImage(w, h, Gpu.Read(new PixelRect(0, 0, w, h))));
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
 using StoneRoom.Components;
@@ -9,7 +9,7 @@ using Image = StoneRoom.Components.Image;
 namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
-/// What the window does with what its libraries deliver: events from the window library's callbacks, in the
+/// What the window does with what its library delivers: events from the window library's queue, in the
 /// order they came, and a gamepad read through the same seam the window reads it (no gamepad can be plugged
 /// in here), both as the game's keys. And the focus ring as the window draws it.
 /// </summary>
@@ -30,11 +30,11 @@ public sealed class PlayerInputTests(WindowFixture window)
     /// <summary>A gamepad whose buttons and stick the test sets.</summary>
     private sealed class Pad : IGamepadState
     {
-        public HashSet<GamepadButton> Down { get; } = [];
+        public HashSet<PadButton> Down { get; } = [];
         public Vector2 Stick { get; set; }
         public bool Available => true;
-        public bool Held(GamepadButton button) => Down.Contains(button);
-        public float Axis(GamepadAxis axis) => axis == GamepadAxis.LeftX ? Stick.X : axis == GamepadAxis.LeftY ? Stick.Y : 0;
+        public bool Held(PadButton button) => Down.Contains(button);
+        public float Axis(PadAxis axis) => axis == PadAxis.LeftX ? Stick.X : Stick.Y;
     }
 
     private static List<InputKey> Read(GamepadKeys keys, double now)
@@ -49,7 +49,7 @@ public sealed class PlayerInputTests(WindowFixture window)
     {
         var pad = new Pad();
         var keys = new GamepadKeys(pad);
-        pad.Down.Add(GamepadButton.LeftFaceDown);
+        pad.Down.Add(PadButton.Down);
         Assert.Equal([InputKey.Down], Read(keys, 0));
         Assert.Empty(Read(keys, 0.3));                      // held: nothing more yet
         Assert.Equal([InputKey.Down], Read(keys, 0.41));    // then it repeats
@@ -59,7 +59,7 @@ public sealed class PlayerInputTests(WindowFixture window)
         Assert.Equal([InputKey.Right], Read(keys, 0.6));
         pad.Stick = new Vector2(0.3f, -0.1f);               // barely: not a direction
         Assert.Empty(Read(keys, 0.7));
-        pad.Down.UnionWith([GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger1]);
+        pad.Down.UnionWith([PadButton.South, PadButton.East, PadButton.RightShoulder, PadButton.LeftShoulder]);
         Assert.Equal([InputKey.Enter, InputKey.Escape, InputKey.BackTab, InputKey.Tab], Read(keys, 0.8));
         Assert.Empty(Read(keys, 0.9));                      // a held button presses once
     }
@@ -73,14 +73,14 @@ public sealed class PlayerInputTests(WindowFixture window)
         var pad = new Pad();
         var input = new PlayerInput(window.Window, router, pad);
 
-        pad.Down.Add(GamepadButton.LeftFaceRight);
+        pad.Down.Add(PadButton.Right);
         input.Poll();                                       // shows the ring on the first control
         pad.Down.Clear();
         input.Poll();
-        pad.Down.Add(GamepadButton.LeftFaceRight);
+        pad.Down.Add(PadButton.Right);
         input.Poll();
         pad.Down.Clear();
-        pad.Down.Add(GamepadButton.RightFaceDown);
+        pad.Down.Add(PadButton.South);
         input.Poll();
 
         Assert.Equal(["right"], _pressed);
@@ -102,25 +102,25 @@ public sealed class PlayerInputTests(WindowFixture window)
 
         // In a field the space bar types through its character and presses nothing.
         router.Focus(field);
-        foreach (var e in (WindowEvent[])[Key(KeyboardKey.A), Char('a'), Key(KeyboardKey.Space), Char(' '), Char('石'), Key(KeyboardKey.Enter)])
+        foreach (var e in (WindowEvent[])[Key(Platform.Key.Other), Text("a"), Key(Platform.Key.Space), Text(" "), Text("石"), Key(Platform.Key.Enter)])
             input.Handle(e);
         Assert.Equal("a 石", field.Text);
         Assert.Null(router.Editing);
         Assert.Equal(["button"], _pressed);
 
         // Shift+Tab goes back, and a held Enter presses once.
-        input.Handle(Key(KeyboardKey.Tab));
+        input.Handle(Key(Platform.Key.Tab));
         Assert.Equal("field", router.Ring.Focused?.Name);
-        input.Handle(Key(KeyboardKey.Tab, WindowEvent.Shift));
+        input.Handle(Key(Platform.Key.Tab, KeyMods.Shift));
         Assert.Equal("button", router.Ring.Focused?.Name);
-        input.Handle(Key(KeyboardKey.Enter));
-        input.Handle(new WindowEvent(WindowEventKind.KeyRepeat, Key: (int)KeyboardKey.Enter));
+        input.Handle(Key(Platform.Key.Enter));
+        input.Handle(new WindowEvent(WindowEventKind.KeyRepeat, Key: Platform.Key.Enter));
         Assert.Equal(["button", "button"], _pressed);
     }
 
-    private static WindowEvent Key(KeyboardKey key, int mods = 0) => new(WindowEventKind.KeyDown, Key: (int)key, Mods: mods);
+    private static WindowEvent Key(Key key, KeyMods mods = KeyMods.None) => new(WindowEventKind.KeyDown, Key: key, Mods: mods);
 
-    private static WindowEvent Char(char c) => new(WindowEventKind.Character, Codepoint: c);
+    private static WindowEvent Text(string text) => new(WindowEventKind.Text, Text: text);
 
     [Fact]
     public void The_ring_is_drawn_around_the_control_it_is_on_and_not_before_a_key()

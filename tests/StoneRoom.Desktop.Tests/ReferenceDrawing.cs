@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
@@ -22,7 +22,7 @@ internal static class ReferenceDrawing
     public static Pixels Shoot(TextPainter text, Scene scene, float scale = 1)
     {
         var painter = new LookPainter(text);
-        var widgets = new WidgetPainter(text);
+        var widgets = new WidgetPainter(text, new TextComposition());
         foreach (var obj in scene.AllObjects())
         {
             if (obj.GetWidget<TextLabel>() is { } label)
@@ -35,35 +35,14 @@ internal static class ReferenceDrawing
         }
         text.Atlas.Build();
 
-        var target = Raylib.LoadRenderTexture((int)(Canvas.Width * scale) * Supersample, (int)(Canvas.Height * scale) * Supersample);
-        try
+        var (width, height) = ((int)(Canvas.Width * scale) * Supersample, (int)(Canvas.Height * scale) * Supersample);
+        return WindowFixture.Render(width, height, () =>
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(GameWindow.CanvasGround);
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(Supersample * scale, Supersample * scale, 1);
+            Gpu.Transform = Matrix3x2.CreateScale(Supersample * scale);
             foreach (var root in scene.Roots)
                 Draw(root, 1, painter, widgets, text);
-            Rlgl.PopMatrix();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            try
-            {
-                return Pixels.Of(image).Reduced(Supersample);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+            Gpu.Transform = Matrix3x2.Identity;
+        }).Reduced(Supersample);
     }
 
     private static void Draw(SceneObject obj, float alpha, LookPainter painter, WidgetPainter widgets, TextPainter text)
@@ -74,9 +53,8 @@ internal static class ReferenceDrawing
         if (alpha <= 0.002f)
             return;
         var tint = new Tint(Math.Min(alpha, 1), 1);
-        var m = Placement.Local(obj);
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(new Matrix4x4(m.M11, m.M21, 0, m.M31, m.M12, m.M22, 0, m.M32, 0, 0, 1, 0, 0, 0, 0, 1));
+        var around = Gpu.Transform;
+        Gpu.Transform = Placement.Local(obj) * around;
         if (obj.GetWidget<Image>() is { Enabled: true, Look: { } look })
             painter.Paint(look, tint);
         if (obj.GetWidget<TextLabel>() is { Text.Length: > 0 } label)
@@ -102,6 +80,6 @@ internal static class ReferenceDrawing
         }
         foreach (var child in obj.Children)
             Draw(child, alpha, painter, widgets, text);
-        Rlgl.PopMatrix();
+        Gpu.Transform = around;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine;

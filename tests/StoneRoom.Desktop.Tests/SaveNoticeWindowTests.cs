@@ -1,4 +1,3 @@
-using Raylib_cs;
 using StoneRoom.Engine.Storage;
 using StoneRoom.Tests.Storage;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
@@ -186,27 +185,6 @@ internal sealed class TextOnScreen(TextPainter text)
     private static Pixels Draw(SceneDrawer drawer, Scene scene, Matrix3x2 fit)
     {
         drawer.Collect(scene, fit, 0, [], now: true);
-        var target = Raylib.LoadRenderTexture((int)MathF.Round(Canvas.Width * fit.M11), (int)MathF.Round(Canvas.Height * fit.M11));
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(GameWindow.CanvasGround);
-            drawer.Draw(scene, fit, 0);
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                Raylib.ImageFlipVertical(ref image);
-                return Pixels.Of(image);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        return WindowFixture.Render((int)MathF.Round(Canvas.Width * fit.M11), (int)MathF.Round(Canvas.Height * fit.M11), () => drawer.Draw(scene, fit, 0));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
+using StbImageSharp;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
@@ -9,7 +10,7 @@ using StoneRoom.Components;
 namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
-/// The real window, opened once for every test that draws: Raylib allows one window a process. It needs a
+/// The real window, opened once for every test that draws: the program has one GL context. It needs a
 /// display; on a machine without one, run the tests under <c>xvfb-run -a</c>.
 /// </summary>
 public sealed class WindowFixture : IDisposable
@@ -19,7 +20,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        _window = GameWindow.Open(GameUnderTest.Content.Looks, out _, cannotGoOn: problem => Environment.FailFast(problem))
+        _window = GameWindow.Open(GameUnderTest.Content.Looks, out _)
             ?? throw new InvalidOperationException("The window tests need a display: run them under xvfb-run -a.");
         Fonts = FontFinder.Find(null);
         _atlas = new GlyphAtlas(Fonts);
@@ -61,39 +62,36 @@ public sealed class WindowFixture : IDisposable
         drawer.Collect(scene, Matrix3x2.Identity, 0, parts, now: true);
         var fit = Matrix3x2.CreateScale(scale);
         drawer.Collect(scene, fit, 0, parts, now: true);
-        var target = Raylib.LoadRenderTexture((int)(Canvas.Width * scale), (int)(Canvas.Height * scale));
+        return Render((int)(Canvas.Width * scale), (int)(Canvas.Height * scale), () => drawer.Draw(parts, null));
+    }
+
+    /// <summary>What <paramref name="draw"/> draws into a target of <paramref name="width"/> x <paramref name="height"/>
+    /// laid on the canvas's ground, read back pixel for pixel.</summary>
+    internal static Pixels Render(int width, int height, Action draw)
+    {
+        var target = Gpu.CreateTarget(width, height);
         try
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(GameWindow.CanvasGround);
-            drawer.Draw(parts, null);
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            try
-            {
-                return Pixels.Of(image);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            Gpu.Bind(target);
+            Gpu.Clear(GameWindow.CanvasGround);
+            draw();
+            return Pixels.Of(PixelImage.Of(target));
         }
         finally
         {
-            Raylib.UnloadRenderTexture(target);
+            Gpu.Delete(target);
         }
     }
 
     /// <summary>Sets the window to <paramref name="width"/> x <paramref name="height"/> and reads its events until it
     /// reports that size (the bound only guards against a window system that never answers).</summary>
-    internal static void Resize(int width, int height)
+    internal void Resize(int width, int height)
     {
-        Raylib.SetWindowSize(width, height);
+        _window.Resize(width, height);
         var guard = System.Diagnostics.Stopwatch.StartNew();
-        while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && guard.Elapsed < TimeSpan.FromSeconds(30))
-            Raylib.PollInputEvents();
-        Assert.Equal((width, height), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        while (_window.Size != (width, height) && guard.Elapsed < TimeSpan.FromSeconds(30))
+            _window.ReadEvents();
+        Assert.Equal((width, height), _window.Size);
     }
 
     public void Dispose()
@@ -115,23 +113,19 @@ internal sealed class Pixels
 
     public static Pixels Read(string path)
     {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            return Of(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        return Of(new PixelImage(image.Width, image.Height, image.Data));
     }
 
-    public static Pixels Of(Raylib_cs.Image image)
+    internal static Pixels Of(PixelImage image)
     {
         var colors = new Color[image.Width, image.Height];
         for (var x = 0; x < image.Width; x++)
             for (var y = 0; y < image.Height; y++)
-                colors[x, y] = Raylib.GetImageColor(image, x, y);
+            {
+                var at = (y * image.Width + x) * 4;
+                colors[x, y] = new Color(image.Rgba[at], image.Rgba[at + 1], image.Rgba[at + 2], image.Rgba[at + 3]);
+            }
         return new Pixels(colors);
     }
 

@@ -1,4 +1,3 @@
-using Raylib_cs;
 
 namespace StoneRoom.Desktop.Tests;
 
@@ -63,9 +62,14 @@ internal sealed unsafe class OtherClient : IDisposable
 /// <summary>The window at a size for one test, and back as it was after.</summary>
 internal sealed class WindowSize : IDisposable
 {
-    private readonly (int Width, int Height) _was = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    private readonly WindowFixture _window;
+    private readonly (int Width, int Height) _was;
 
-    public WindowSize(int width, int height) => WindowFixture.Resize(width, height);
+    public WindowSize(WindowFixture window, int width, int height)
+    {
+        (_window, _was) = (window, window.Window.Size);
+        window.Resize(width, height);
+    }
 
-    public void Dispose() => WindowFixture.Resize(_was.Width, _was.Height);
+    public void Dispose() => _window.Resize(_was.Width, _was.Height);
 }

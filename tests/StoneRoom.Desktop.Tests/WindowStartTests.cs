@@ -71,7 +71,8 @@ public sealed class WindowStartTests : IDisposable
             var (code, output, err) = ProgramTests.RunProcess(screen.Run(program, ["--data-dir", _folder, "--frames", "5"]), 60_000);
             Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
             Assert.Equal($"无法打开窗口：显示器「{screen.Display}」不支持 OpenGL（没有 GLX）。可以加 --headless 运行。", err.Trim());
-            Assert.Equal("", output);
+            // The window library's own words go to the debug log, for whoever reads it.
+            Assert.StartsWith("窗口库：", output);
         }
     }
 
@@ -83,7 +84,7 @@ public sealed class WindowStartTests : IDisposable
         if (!OperatingSystem.IsLinux())
             return;
         // The software GL made to offer no more than an older card's driver does: the window library cannot
-        // make the context the game asks for, and Raylib used to go on regardless into a segmentation fault.
+        // make the context the game asks for.
         using var screen = new VirtualScreen();
         var save = Path.Combine(_folder, "prefs.db");
         foreach (var program in Programs)
@@ -98,7 +99,7 @@ public sealed class WindowStartTests : IDisposable
 
             Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
             Assert.Equal("无法打开窗口：显卡或它的驱动不支持游戏要用的 OpenGL 3.3。可以更新显卡驱动，或加 --headless 运行。", err.Trim());
-            Assert.Equal("", output);
+            Assert.StartsWith("窗口库：", output);
             // The game quit as it does without a window: nothing moved aside, the purse as it was.
             Assert.Equal(files, Directory.GetFiles(_folder).Order().Where(f => !f.EndsWith("-journal", StringComparison.Ordinal)));
             Assert.Equal(321L, RawDb.ReadAll(save)["心"].Value);

@@ -1,5 +1,4 @@
 using System.Text;
-using Raylib_cs;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
@@ -23,17 +22,12 @@ var characters = Enumerable.Range(0x20, 0x7F - 0x20).Concat(Enumerable.Range(0, 
     .Select(char.ConvertFromUtf32).OrderBy(_ => random.Next()).ToList();
 
 var game = StoneRoom.Scenes.StoneRoomGame.Content();
-using var window = GameWindow.Open(game.Looks, out var noWindow, cannotGoOn: problem =>
-{
-    Console.Error.WriteLine(problem);
-    Environment.Exit(3);
-});
+using var window = GameWindow.Open(game.Looks, out var noWindow);
 if (window is null)
 {
     Console.Error.WriteLine(noWindow);
     return 3;
 }
-Raylib.SetTargetFPS(0);
 using var host = new GameHost(game.Scenes, new MemoryStore(), new Random(seed));
 var input = new InputRouter(() => host.CurrentScene);
 using var atlas = new GlyphAtlas(FontFinder.Find(null));

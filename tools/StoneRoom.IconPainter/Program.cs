@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
-using Raylib_cs;
 using StoneRoom.Desktop.Window;
-using Image = Raylib_cs.Image;
 
 namespace StoneRoom.IconPainter;
 
@@ -26,51 +24,26 @@ public static class Program
             return 2;
         }
         var folder = Directory.CreateDirectory(args[0]).FullName;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "icon");
-        if (!Raylib.IsWindowReady())
+        var looks = StoneRoom.Scenes.StoneRoomGame.Content().Looks;
+        using var window = GameWindow.Open(looks, out var problem);
+        if (window is null)
         {
-            Console.Error.WriteLine("无法打开绘制图标所需的窗口：没有可用的显示器（可以在 xvfb-run 下运行）。");
+            Console.Error.WriteLine(problem);
             return 3;
         }
-        try
+        var picture = IconArt.Draw(looks, Drawn);
+        var png = new Dictionary<int, byte[]>();
+        foreach (var size in IcoSizes.Concat(ThemeSizes).Concat(IcnsSizes.Select(s => s.Size)).Distinct())
+            png[size] = picture.Resized(size).Png();
+        File.WriteAllBytes(Path.Combine(folder, "stoneroom.png"), png[256]);
+        foreach (var size in ThemeSizes)
         {
-            var picture = IconArt.Draw(StoneRoom.Scenes.StoneRoomGame.Content().Looks, Drawn);
-            var png = new Dictionary<int, byte[]>();
-            foreach (var size in IcoSizes.Concat(ThemeSizes).Concat(IcnsSizes.Select(s => s.Size)).Distinct())
-                png[size] = Png(picture, size);
-            Raylib.UnloadImage(picture);
-            File.WriteAllBytes(Path.Combine(folder, "stoneroom.png"), png[256]);
-            foreach (var size in ThemeSizes)
-            {
-                var apps = Directory.CreateDirectory(Path.Combine(folder, "hicolor", $"{size}x{size}", "apps")).FullName;
-                File.WriteAllBytes(Path.Combine(apps, "stoneroom.png"), png[size]);
-            }
-            File.WriteAllBytes(Path.Combine(folder, "stoneroom.ico"), Ico(IcoSizes.Select(s => (s, png[s]))));
-            File.WriteAllBytes(Path.Combine(folder, "stoneroom.icns"), Icns(IcnsSizes.Select(s => (s.Type, png[s.Size]))));
-            return 0;
+            var apps = Directory.CreateDirectory(Path.Combine(folder, "hicolor", $"{size}x{size}", "apps")).FullName;
+            File.WriteAllBytes(Path.Combine(apps, "stoneroom.png"), png[size]);
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    private static unsafe byte[] Png(Image picture, int size)
-    {
-        var copy = Raylib.ImageCopy(picture);
-        Raylib.ImageResize(ref copy, size, size);
-        var length = 0;
-        byte* data;
-        fixed (byte* fileType = ".png\0"u8)
-            data = Raylib.ExportImageToMemory(copy, (sbyte*)fileType, &length);
-        Raylib.UnloadImage(copy);
-        if (data is null)
-            throw new InvalidOperationException("The icon could not be encoded as PNG.");
-        var bytes = new ReadOnlySpan<byte>(data, length).ToArray();
-        Raylib.MemFree(data);
-        return bytes;
+        File.WriteAllBytes(Path.Combine(folder, "stoneroom.ico"), Ico(IcoSizes.Select(s => (s, png[s]))));
+        File.WriteAllBytes(Path.Combine(folder, "stoneroom.icns"), Icns(IcnsSizes.Select(s => (s.Type, png[s.Size]))));
+        return 0;
     }
 
     /// <summary>A Windows icon whose images are PNG, as Windows reads them since Vista.</summary>

@@ -21,7 +21,7 @@ internal sealed class OpeningAudio(ISoundBank sounds) : IDisposable
     }
 
     /// <summary>Stops every voice, waiting for the sound to be ready if it is not yet.</summary>
-    public void Silence() => (_output ??= _opening.GetAwaiter().GetResult()).Sync([]);
+    public void Silence() => (_output ??= _opening.GetAwaiter().GetResult()).Silence();
 
     public void Dispose() => (_output ??= _opening.GetAwaiter().GetResult()).Dispose();
 }

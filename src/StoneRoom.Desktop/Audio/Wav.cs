@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace StoneRoom.Desktop.Audio;
 
-/// <summary>Samples as a 16-bit mono WAV file in memory, the form Raylib loads a wave from.</summary>
+/// <summary>Samples as a 16-bit mono WAV file in memory, the form a recording is written in.</summary>
 internal static class Wav
 {
     public static byte[] Encode(ReadOnlySpan<float> samples, int sampleRate)

@@ -13,4 +13,6 @@ internal static class ExitCodes
     public const int FolderInUse = 6;
     /// <summary>The game met a fault of its own; the crash report says where it is.</summary>
     public const int Crashed = 7;
+    /// <summary>The display went away during play; the game quit as closing its window does.</summary>
+    public const int DisplayLost = 8;
 }

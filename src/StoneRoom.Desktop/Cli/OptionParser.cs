@@ -32,7 +32,7 @@ public static class OptionParser
         退出码：0 正常结束（也包括关窗口、Ctrl+C、SIGTERM、SIGHUP）；1 脚本失败；2 参数有误；3 无法打开窗口；
           4 存档文件夹无法使用；5 截图写不进去；
           6 存档文件夹正被另一个石头小屋使用（一个文件夹只能开一个游戏，这次什么都没改动）；
-          7 游戏出错了（出错报告 crash-时间.txt 写在存档文件夹里）
+          7 游戏出错了（出错报告 crash-时间.txt 写在存档文件夹里）；8 玩的时候显示器断开了（游戏照常退出，进度已保存）
         """;
 
     /// <summary>The options, or a one-line reason they cannot be used.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Components;
 using StoneRoom.Desktop.Window;
 
 namespace StoneRoom.Desktop.Drawing;
@@ -16,7 +16,7 @@ internal interface ICanvasSurface : IDisposable
 
     /// <summary>Binds the surface and clears <paramref name="region"/> to <paramref name="ground"/> for drawing;
     /// <paramref name="whole"/> when everything is drawn again, bars and all.</summary>
-    void Begin(PixelRect region, bool whole, Color ground);
+    void Begin(PixelRect region, bool whole, Rgba ground);
 
     void End();
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Drawing;
 
@@ -17,10 +17,7 @@ internal readonly struct Clip : IDisposable
     /// <summary>Limits all drawing to <paramref name="region"/>, or lifts every limit for null.</summary>
     public static void ToRegion(PixelRect? region)
     {
-        if (region is { } r)
-            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
-        else
-            Raylib.EndScissorMode();
+        Gpu.Scissor(region);
     }
 
     public static Clip To(Matrix3x2 toTarget, Vector2 topLeft, Vector2 size, PixelRect? region)
@@ -37,7 +34,7 @@ internal readonly struct Clip : IDisposable
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y), x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(max.Y);
         var box = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         var inside = region is { } r ? box.Intersect(r) ?? new PixelRect(0, 0, 0, 0) : box;
-        Raylib.BeginScissorMode(inside.X, inside.Y, inside.Width, inside.Height);
+        Gpu.Scissor(inside);
         return new Clip(region);
     }
 

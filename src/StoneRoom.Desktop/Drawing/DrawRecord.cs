@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
-
 using StoneRoom.Components;
+using StoneRoom.Desktop.Platform;
+
 
 namespace StoneRoom.Desktop.Drawing;
 
@@ -36,7 +36,7 @@ internal readonly struct DrawRecord
     public const int OnPixels = 8;
 
     public DrawRecord(object owner, int part, PartKind kind, object what, Matrix3x2 toTarget, Tint tint, Box box,
-        uint texture = 0, Rectangle rect = default, Color colour = default, int state = 0)
+        Texture texture = default, RectF rect = default, Rgba colour = default, int state = 0)
     {
         (Owner, Part, Kind, What, ToTarget, Tint, Box) = (owner, part, kind, what, toTarget, tint, box);
         (Texture, Rect, Colour, State) = (texture, rect, colour, state);
@@ -53,11 +53,11 @@ internal readonly struct DrawRecord
     public Matrix3x2 ToTarget { get; }
     public Tint Tint { get; }
     public Box Box { get; }
-    public uint Texture { get; }
+    public Texture Texture { get; }
 
     /// <summary>Where a picture's texture lies in its object's frame.</summary>
-    public Rectangle Rect { get; }
-    public Color Colour { get; }
+    public RectF Rect { get; }
+    public Rgba Colour { get; }
     public int State { get; }
 
     private readonly uint _packed;
@@ -88,7 +88,7 @@ internal readonly struct DrawRecord
         && _packed == other._packed && State == other.State && Tint == other.Tint;
 
     /// <summary>The box around <paramref name="rect"/> of a frame, once <paramref name="toTarget"/> has placed it.</summary>
-    public static Box Around(Rectangle rect, Matrix3x2 toTarget)
+    public static Box Around(RectF rect, Matrix3x2 toTarget)
     {
         var a = Vector2.Transform(new Vector2(rect.X, rect.Y), toTarget);
         var b = Vector2.Transform(new Vector2(rect.X + rect.Width, rect.Y), toTarget);

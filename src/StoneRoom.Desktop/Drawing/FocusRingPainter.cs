@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using StoneRoom.Engine.Input;
 using StoneRoom.Components;
 

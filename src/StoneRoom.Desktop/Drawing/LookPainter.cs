@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Components;
 
@@ -54,7 +53,7 @@ internal sealed class LookPainter(TextPainter text)
     }
 
     /// <summary>A convex outline filled from its centre; colours run from top to bottom between the given heights.</summary>
-    private static Color Colour(Rgba c, Tint tint) => tint.Apply(c);
+    private static Rgba Colour(Rgba c, Tint tint) => tint.Apply(c);
 
     private void Fill(List<Vector2> outline, Paint paint, float top, float bottom, Tint tint)
     {
@@ -65,7 +64,7 @@ internal sealed class LookPainter(TextPainter text)
             centre += p;
         centre /= outline.Count;
         var span = bottom - top;
-        Color ColourAt(float y) => paint.IsSolid || span <= 0
+        Rgba ColourAt(float y) => paint.IsSolid || span <= 0
             ? Colour(paint.Top, tint)
             : Colour(paint.Top.Mix(paint.Bottom, Math.Clamp((y - top) / span, 0, 1)), tint);
 
@@ -99,7 +98,7 @@ internal sealed class LookPainter(TextPainter text)
         }
     }
 
-    private static void Ring(Shape.Arc arc, Color color)
+    private static void Ring(Shape.Arc arc, Rgba color)
     {
         var inner = MathF.Max(0, arc.Radius - arc.Thickness / 2);
         var outer = arc.Radius + arc.Thickness / 2;

@@ -1,11 +1,11 @@
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
 
 /// <summary>A look rendered once: its texture and where that texture lies in the look's own coordinates.</summary>
-internal readonly record struct Picture(uint Texture, Rectangle Target, int Width, int Height);
+internal readonly record struct Picture(Texture Texture, RectF Target, int Width, int Height);
 
 /// <summary>
 /// Every look the scene shows, rendered once into a texture of its own at the size it is shown (the canvas's
@@ -21,8 +21,8 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// scene and back.</summary>
     private const long KeepFrames = 600;
 
-    /// <summary>Texture coordinates of a whole texture rendered by Raylib, which holds it upside down.</summary>
-    public static readonly Rectangle WholeFlipped = new(0, 1, 1, -1);
+    /// <summary>Texture coordinates of a whole texture rendered into, which holds it upside down.</summary>
+    public static readonly RectF WholeFlipped = new(0, 1, 1, -1);
 
     private readonly LookPainter _painter = new(text);
     private readonly Dictionary<Key, Entry> _entries = [];
@@ -95,26 +95,21 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     /// pixels looks the same either way, and the software renderer fills it in three quarters of the time.
     /// Flushes the batch when it changes, so that what was drawn before samples as it was meant to.
     /// </summary>
-    public void SampleNearest(uint texture, bool nearest)
+    public void SampleNearest(Texture texture, bool nearest)
     {
-        if (nearest == _nearest.Contains(texture))
+        if (nearest == _nearest.Contains(texture.Id))
             return;
-        Rlgl.DrawRenderBatchActive();
-        var filter = nearest ? GlNearest : GlLinear;
-        Rlgl.TextureParameters(texture, GlMinFilter, filter);
-        Rlgl.TextureParameters(texture, GlMagFilter, filter);
+        Gpu.SetFilter(texture, nearest ? Filter.Nearest : Filter.Linear);
         if (nearest)
-            _nearest.Add(texture);
+            _nearest.Add(texture.Id);
         else
-            _nearest.Remove(texture);
+            _nearest.Remove(texture.Id);
     }
 
-    private const int GlMinFilter = 0x2801, GlMagFilter = 0x2800, GlNearest = 0x2600, GlLinear = 0x2601;
-
-    private void Unload(Texture2D texture)
+    private void Unload(Texture texture)
     {
         _nearest.Remove(texture.Id);
-        Raylib.UnloadTexture(texture);
+        Gpu.Delete(texture);
     }
 
     private void Finish()
@@ -132,7 +127,7 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
     {
         if (_entries.TryGetValue(new Key(LookShapes.Of(look), shade, Round(standing)), out var entry))
         {
-            picture = new Picture(entry.Texture.Id, entry.Target, entry.Texture.Width, entry.Texture.Height);
+            picture = new Picture(entry.Texture, entry.Target, entry.Texture.Width, entry.Texture.Height);
             return true;
         }
         picture = default;
@@ -180,10 +175,10 @@ internal sealed class PictureCache(TextPainter text) : IDisposable
         public Look Look => Shapes.Look;
     }
 
-    private sealed class Entry(Texture2D texture, Rectangle target, float scale)
+    private sealed class Entry(Texture texture, RectF target, float scale)
     {
-        public Texture2D Texture { get; } = texture;
-        public Rectangle Target { get; } = target;
+        public Texture Texture { get; } = texture;
+        public RectF Target { get; } = target;
         public float Scale { get; } = scale;
         public long LastShown { get; set; }
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using StoneRoom.Components;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Drawing;
 
@@ -33,8 +33,8 @@ internal sealed unsafe class PictureJob : IDisposable
     private readonly int _width;
     private readonly int _height;
     private readonly int _rows;
-    private readonly RenderTexture2D _large;
-    private readonly RenderTexture2D _small;
+    private readonly RenderTarget _large;
+    private readonly RenderTarget _small;
     private bool _taken;
     private int _next;
 
@@ -44,7 +44,7 @@ internal sealed unsafe class PictureJob : IDisposable
     {
         (_painter, _look, _shade, _bounds) = (painter, look, shade, bounds);
         // Both sides within what the GL holds: the wide render target is twice the picture's width.
-        var most = Math.Min(MostSide, GlLimits.LargestTexture / Supersample);
+        var most = Math.Min(MostSide, Gpu.LargestTexture / Supersample);
         var longest = MathF.Max(bounds.Width, bounds.Height) * scale + 2 * Pad;
         if (longest > most)
             scale *= (most - 2 * Pad) / (longest - 2 * Pad);
@@ -53,21 +53,20 @@ internal sealed unsafe class PictureJob : IDisposable
         _height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale)) + 2 * Pad;
         _rows = Math.Clamp(BandPixels / _width, 1, _height);
 
-        var id = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-        Place = new Rectangle(bounds.Left - Pad / scale, bounds.Top - Pad / scale, _width / scale, _height / scale);
-        _large = ColourTarget(_width * Supersample, _rows * Supersample);
-        Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
-        _small = ColourTarget(_width, _rows);
+        Texture = Gpu.CreateTexture(_width, _height, null);
+        Gpu.SetFilter(Texture, Filter.Linear);
+        Gpu.ClampToEdge(Texture);
+        Place = new RectF(bounds.Left - Pad / scale, bounds.Top - Pad / scale, _width / scale, _height / scale);
+        _large = Gpu.CreateTarget(_width * Supersample, _rows * Supersample);
+        Gpu.SetFilter(_large.Texture, Filter.Linear);
+        _small = Gpu.CreateTarget(_width, _rows);
     }
 
-    /// <summary>The picture: whole once <see cref="Done"/>. Its rows run bottom up, as Raylib holds a render target's.</summary>
-    public Texture2D Texture { get; }
+    /// <summary>The picture: whole once <see cref="Done"/>. Its rows run bottom up, as a render target's do.</summary>
+    public Texture Texture { get; }
 
     /// <summary>Where the picture lies in the look's own coordinates.</summary>
-    public Rectangle Place { get; }
+    public RectF Place { get; }
 
     public bool Done => _next >= _height;
 
@@ -76,65 +75,46 @@ internal sealed unsafe class PictureJob : IDisposable
     {
         var top = _next;
         var rows = Math.Min(_rows, _height - top);
+        var transform = Gpu.Transform;
 
-        Raylib.BeginTextureMode(_large);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Gpu.Bind(_large);
+        Gpu.Clear(Rgba.Clear);
         Blending.BeginRenderingPicture();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(Supersample, Supersample, 1);
-        Rlgl.Translatef(Pad - _bounds.Left * _scale, Pad - _bounds.Top * _scale - top, 0);
-        Rlgl.Scalef(_scale, _scale, 1);
+        Gpu.Transform = Matrix3x2.CreateScale(_scale)
+                        * Matrix3x2.CreateTranslation(Pad - _bounds.Left * _scale, Pad - _bounds.Top * _scale - top)
+                        * Matrix3x2.CreateScale(Supersample);
         _painter.Paint(_look, new Tint(1, _shade));
-        Rlgl.PopMatrix();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Blending.EndRenderingPicture();
-        Raylib.EndTextureMode();
+        Gpu.Transform = Matrix3x2.Identity;
 
         // Bilinear filtering at exactly half the size averages each two by two.
-        Raylib.BeginTextureMode(_small);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Gpu.Bind(_small);
+        Gpu.Clear(Rgba.Clear);
         Blending.BeginCopying();
-        Quads.Draw(_large.Texture.Id, PictureCache.WholeFlipped, new Rectangle(0, 0, _width, _rows), Matrix3x2.Identity, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Quads.Draw(_large.Texture, PictureCache.WholeFlipped, new RectF(0, 0, _width, _rows), Matrix3x2.Identity, Rgba.White);
         Blending.EndRenderingPicture();
-        Raylib.EndTextureMode();
 
-        // The band's rows are the top of its target; in the picture they lie below the rows above them.
-        var pixels = (byte*)Rlgl.ReadTexturePixels(_small.Texture.Id, _width, _rows, PixelFormat.UncompressedR8G8B8A8);
-        Rlgl.UpdateTexture(Texture.Id, 0, _height - top - rows, _width, rows, PixelFormat.UncompressedR8G8B8A8, pixels + (_rows - rows) * _width * 4);
-        Raylib.MemFree(pixels);
+        // The band's rows are the top of its target, which is the end of its rows as the GL holds them; in the
+        // picture they lie below the rows above them.
+        var pixels = Gpu.ReadUpward(new PixelRect(0, 0, _width, _rows));
+        fixed (byte* p = pixels)
+            Gpu.Update(Texture, 0, _height - top - rows, _width, rows, p + (_rows - rows) * _width * 4);
+        Gpu.Bind(null);
+        Gpu.Transform = transform;
         _next += rows;
     }
 
     /// <summary>Hands the finished picture over: it is no longer let go of with the job.</summary>
-    public Texture2D Take()
+    public Texture Take()
     {
         _taken = true;
         return Texture;
     }
 
-    /// <summary>A render target with colour only: a picture needs no depth, which would double its memory.</summary>
-    private static RenderTexture2D ColourTarget(int width, int height)
-    {
-        var framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(framebuffer);
-        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        return new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-    }
-
     public void Dispose()
     {
-        Raylib.UnloadRenderTexture(_large);
-        Raylib.UnloadRenderTexture(_small);
+        Gpu.Delete(_large);
+        Gpu.Delete(_small);
         if (!_taken)
-            Raylib.UnloadTexture(Texture);
+            Gpu.Delete(Texture);
     }
 }

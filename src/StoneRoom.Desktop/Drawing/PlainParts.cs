@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
 using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
@@ -20,10 +19,10 @@ internal static class PlainParts
     /// over the whole room) is drawn as its shapes: its edges are straight and need no smoothing, where its
     /// picture would cost a canvas's worth of memory and of rendering.
     /// </summary>
-    public static Rectangle? FlatBounds(Look look)
+    public static RectF? FlatBounds(Look look)
     {
         if (Flat.TryGetValue(look, out var known))
-            return known as Rectangle?;
+            return known as RectF?;
         Box? box = null;
         foreach (var shape in look.Shapes)
         {
@@ -35,7 +34,7 @@ internal static class PlainParts
             var b = new Box(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
             box = box is { } a ? a.Union(b) : b;
         }
-        Rectangle? bounds = box is { } x ? new Rectangle(x.Left, x.Top, x.Width, x.Height) : null;
+        RectF? bounds = box is { } x ? new RectF(x.Left, x.Top, x.Width, x.Height) : null;
         Flat.AddOrUpdate(look, bounds is { } found ? found : NotFlat);
         return bounds;
     }
@@ -48,14 +47,14 @@ internal static class PlainParts
     /// <paramref name="parts"/>, when that is one plain opaque rectangle over all of it (a scene's ground), or
     /// null. Clearing costs a software renderer a fraction of blending a rectangle as large.
     /// </summary>
-    public static Color? Ground(List<DrawRecord> parts, PixelRect region)
+    public static Rgba? Ground(List<DrawRecord> parts, PixelRect region)
     {
         if (parts.Count == 0 || parts[0] is not { Kind: PartKind.Shapes } first || first.Tint != Tint.None || !Upright(first.ToTarget)
             || first.What is not Look { Shapes: [Shape.RoundedRect { Radius: < 0.5f, Fill: { IsSolid: true, Top: { A: 255 } colour } }] })
             return null;
         var box = first.Box;
         return box.Left <= region.X && box.Top <= region.Y && box.Right >= region.Right && box.Bottom >= region.Bottom
-            ? new Color(colour.R, colour.G, colour.B, colour.A)
+            ? colour
             : null;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StoneRoom.Desktop.Platform;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Components;
 
@@ -23,8 +24,8 @@ internal sealed class RetainedCanvas(SceneDrawer drawer, ICanvasSurface surface)
     private Scene? _scene;
 
     /// <summary>The canvas for the window that is open: in its back buffer when the platform can show part of it.</summary>
-    public static RetainedCanvas ForWindow(SceneDrawer drawer) =>
-        new(drawer, SubBufferCopy.ForCurrentWindow() is { } front ? new BackBufferSurface(front) : new TextureSurface());
+    public static RetainedCanvas ForWindow(SceneDrawer drawer, GameWindow window) =>
+        new(drawer, SubBufferCopy.ForCurrentWindow() is { } front ? new BackBufferSurface(window, front) : new TextureSurface());
 
     /// <summary>
     /// Brings the kept canvas up to date with <paramref name="scene"/> shown through <paramref name="fit"/>:

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
+using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Components;
@@ -14,7 +15,7 @@ namespace StoneRoom.Desktop.Drawing;
 /// <see cref="DrawRecord"/>s and renders what is new (pictures, glyphs); <see cref="Draw"/> then only places
 /// quads from the records, and allocates nothing when the scene is steady.
 /// </summary>
-internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramLooks looks) : IDisposable
+internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramLooks looks, TextComposition? composition = null) : IDisposable
 {
     /// <summary>Frames the canvas's scale must hold still before pictures are rendered again at it: a
     /// window being dragged larger shows its old pictures stretched for a moment, not a stall each frame.</summary>
@@ -33,7 +34,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
 
     private readonly PictureCache _pictures = new(text);
     private readonly LookPainter _direct = new(text);
-    private readonly WidgetPainter _widgets = new(text);
+    private readonly WidgetPainter _widgets = new(text, composition ?? new TextComposition());
     private readonly List<(int Index, float Standing)> _looks = [];
     private readonly List<int> _unlaid = [];
     private readonly List<DrawRecord> _afresh = [];
@@ -110,8 +111,6 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
     public void Draw(List<DrawRecord> parts, PixelRect? region, int from = 0)
     {
         Blending.Straight();
-        // Quads come in either winding once an object is mirrored; none of them has a back side worth hiding.
-        Rlgl.DisableBackfaceCulling();
         for (var i = from; i < parts.Count; i++)
         {
             var part = parts[i];
@@ -126,10 +125,10 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
                     break;
                 case PartKind.Shapes:
                     Blending.Straight();
-                    Rlgl.PushMatrix();
-                    MultMatrix(part.ToTarget);
+                    var around = Gpu.Transform;
+                    Gpu.Transform = part.ToTarget * around;
                     _direct.Paint((Look)part.What, part.Tint);
-                    Rlgl.PopMatrix();
+                    Gpu.Transform = around;
                     break;
                 case PartKind.Label:
                     WidgetPainter.Draw((TextRun)part.What, part.ToTarget, part.Colour);
@@ -139,10 +138,9 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
                     break;
             }
         }
-        // The batch draws later; what it holds must reach the target before culling and blending change.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndBlendMode();
+        // The batch draws later; what it holds must reach the target before blending changes.
+        Gpu.Flush();
+        Blending.Straight();
     }
 
     private void Visit(SceneObject obj, Tint tint, float standing, Matrix3x2 parentToTarget)
@@ -165,7 +163,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
         {
             if (_widgets.FieldBox(field, obj) is { } box)
                 AddLook(obj, FieldBoxPart, box, tint, standing, toTarget);
-            var state = WidgetPainter.FieldState(field, _clock);
+            var state = _widgets.FieldState(field, _clock);
             if (_widgets.CurrentFieldRun(field) is { } run)
                 _parts.Add(FieldRecord(obj, run, toTarget, tint, state));
             else
@@ -196,7 +194,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
             return new DrawRecord(owner, part, PartKind.Shapes, look, toTarget, tint, Everywhere);
         var a = Alpha(tint);
         return new DrawRecord(owner, part, PartKind.Picture, look, toTarget, tint, DrawRecord.Around(picture.Target, toTarget),
-            picture.Texture, picture.Target, new Color(a, a, a, a), PlainParts.OnPixels(picture, toTarget) ? DrawRecord.OnPixels : 0);
+            picture.Texture, picture.Target, new Rgba(a, a, a, a), PlainParts.OnPixels(picture, toTarget) ? DrawRecord.OnPixels : 0);
     }
 
     private void AddUnlaid(DrawRecord record)
@@ -214,12 +212,12 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
             : FieldRecord(obj, _widgets.FieldRun((InputField)waiting.What), waiting.ToTarget, waiting.Tint, waiting.State);
     }
 
-    private static DrawRecord LabelRecord(SceneObject obj, TextRun run, Matrix3x2 toTarget, Tint tint, Color colour) =>
+    private static DrawRecord LabelRecord(SceneObject obj, TextRun run, Matrix3x2 toTarget, Tint tint, Rgba colour) =>
         new(obj, LabelPart, PartKind.Label, run, toTarget, tint, DrawRecord.Around(run.Bounds, toTarget), colour: colour);
 
     private static DrawRecord FieldRecord(SceneObject obj, TextRun run, Matrix3x2 toTarget, Tint tint, int state)
     {
-        var around = new Rectangle(-obj.Size.X / 2 - 4, -obj.Size.Y / 2 - 4, obj.Size.X + 8, obj.Size.Y + 8);
+        var around = new RectF(-obj.Size.X / 2 - 4, -obj.Size.Y / 2 - 4, obj.Size.X + 8, obj.Size.Y + 8);
         return new(obj, FieldTextPart, PartKind.Field, run, toTarget, tint, DrawRecord.Around(around, toTarget), state: state);
     }
 
@@ -245,12 +243,8 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramL
     private float ButtonShade(SceneObject obj) =>
         input.Held == obj ? Tint.Pressed : input.Hovered == obj ? Tint.Hover : 1;
 
-    /// <summary>Multiplies rlgl's matrix by <paramref name="m"/>, handed over as GL reads it: column by column.</summary>
-    private static unsafe void MultMatrix(Matrix3x2 m)
-    {
-        var columns = stackalloc float[16] { m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1 };
-        Rlgl.MultMatrixf(columns);
-    }
+    /// <summary>Where the caret of <paramref name="field"/> stands, from the left edge of its object, in its pixels.</summary>
+    public float? CaretX(InputField field, float width) => _widgets.CaretX(field, width);
 
     public void Dispose() => _pictures.Dispose();
 }

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Drawing;
@@ -14,11 +13,11 @@ internal readonly record struct Tint(float Alpha, float Shade)
 
     public static Tint None => new(1, 1);
 
-    public Color Apply(Rgba c)
+    public Rgba Apply(Rgba c)
     {
         var rgb = Shade <= 1
             ? new Rgba((byte)(c.R * Shade), (byte)(c.G * Shade), (byte)(c.B * Shade), c.A)
             : c.Mix(Rgba.White.WithAlpha(c.A), Shade - 1);
-        return new Color(rgb.R, rgb.G, rgb.B, (byte)Math.Clamp(c.A * Alpha, 0, 255));
+        return new Rgba(rgb.R, rgb.G, rgb.B, (byte)Math.Clamp(c.A * Alpha, 0, 255));
     }
 }

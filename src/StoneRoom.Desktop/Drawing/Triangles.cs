@@ -1,36 +1,21 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Components;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Drawing;
 
-/// <summary>The one place that feeds raw triangles to Raylib's batch, so no other file touches rlgl's vertex calls.</summary>
+/// <summary>Plain triangles of vertex colours for the renderer's batch, drawn with the white texture.</summary>
 internal static class Triangles
 {
-    private const int RlTriangles = 0x0004;
+    public static void Begin(int vertices) => Gpu.Use(Gpu.White, vertices);
 
-    public static void Begin(int vertices)
-    {
-        Rlgl.CheckRenderBatchLimit(vertices);
-        // Plain white texture: a text glyph page left bound would otherwise tint the shapes.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(RlTriangles);
-    }
+    public static void Vertex(Vector2 p, Rgba c) => Gpu.Vertex(p, 0, 0, c);
 
-    public static void Vertex(Vector2 p, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Rgba color)
     {
         Vertex(a, color); Vertex(b, color); Vertex(c, color);
         Vertex(a, color); Vertex(c, color); Vertex(d, color);
     }
 
-    public static void End()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    public static void End() { }
 }

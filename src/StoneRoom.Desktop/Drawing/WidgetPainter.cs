@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
+using StoneRoom.Desktop.Window;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Components;
 using Image = StoneRoom.Components.Image;
@@ -11,7 +11,7 @@ namespace StoneRoom.Desktop.Drawing;
 /// The widgets that carry text: labels, and input fields with their box, placeholder and caret. Each text is
 /// laid out when it changes and kept with its widget; a steady frame only draws the glyph quads.
 /// </summary>
-internal sealed class WidgetPainter(TextPainter text)
+internal sealed class WidgetPainter(TextPainter text, TextComposition composition)
 {
     private const float FieldPadding = 10;
     private const float SingleLine = -1;
@@ -36,18 +36,23 @@ internal sealed class WidgetPainter(TextPainter text)
     public TextRun LabelRun(TextLabel label, Vector2 size) =>
         RunOf(label, label.Text, label.FontSize, size.X, label.Align, size.X);
 
-    public static Color LabelColour(TextLabel label, Tint tint) => tint.Apply(label.Color);
+    public static Rgba LabelColour(TextLabel label, Tint tint) => tint.Apply(label.Color);
 
     /// <summary>The field's shown text as laid out already, or null, as <see cref="CurrentLabelRun"/>.</summary>
     public TextRun? CurrentFieldRun(InputField field) => Current(field, Shown(field), field.FontSize, SingleLine, TextAlign.Left);
+
+    /// <summary>Where the caret of <paramref name="field"/> (in a field <paramref name="width"/> wide) stands now,
+    /// from the field's left edge, in the field's pixels; null before its text has been laid out.</summary>
+    public float? CaretX(InputField field, float width) =>
+        _runs.TryGetValue(field, out var run) ? CaretAt(run, width, placeholder: field.Text.Length == 0 && composition.For(field) is null) + width / 2 : null;
 
     /// <summary>The laid-out text a field shows now (its text, or its placeholder).</summary>
     public TextRun FieldRun(InputField field) => RunOf(field, Shown(field), field.FontSize, SingleLine, TextAlign.Left, 0);
 
     /// <summary>What a field shows besides its text, as <see cref="DrawRecord"/> state bits.</summary>
-    public static int FieldState(InputField field, double clock) =>
+    public int FieldState(InputField field, double clock) =>
         (field.Focused ? DrawRecord.Focused : 0) | (field.Focused && clock % 1.0 < 0.5 ? DrawRecord.CaretShown : 0)
-        | (field.Text.Length == 0 ? DrawRecord.Placeholder : 0);
+        | (field.Text.Length == 0 && composition.For(field) is null ? DrawRecord.Placeholder : 0);
 
     /// <summary>The soft box drawn behind a field the scene gives no picture; null when it has one.</summary>
     public Look? FieldBox(InputField field, SceneObject obj)
@@ -76,32 +81,51 @@ internal sealed class WidgetPainter(TextPainter text)
         var half = size / 2;
         var placeholder = (state & DrawRecord.Placeholder) != 0;
         var color = placeholder ? Placeholder : Rgba.Ink;
-        var room = size.X - 2 * FieldPadding;
-        var x = -half.X + FieldPadding - MathF.Max(0, run.Width - room);
+        var x = TextLeft(run, size.X);
+        var y = -run.FontSize / 2;
 
         using (Clip.To(toTarget, -half + new Vector2(4, 0), size - new Vector2(8, 0), region))
+        {
             Draw(run, Matrix3x2.CreateTranslation(x, 0) * toTarget, tint.Apply(color));
+            // What an input method is composing stands after the text, underlined, until it is committed.
+            if (run.Composed is { } composed)
+                Quads.Fill(new RectF(x + composed.From, y + run.FontSize + 3, composed.To - composed.From, 2), toTarget, tint.Apply(Rgba.Ink));
+        }
 
         // The caret says where typing goes without flickering.
         if ((state & DrawRecord.CaretShown) != 0)
         {
-            var caretX = x + (placeholder ? 0 : run.Width) + 2;
-            var y = -run.FontSize / 2;
             Blending.Straight();
-            Quads.Fill(new Rectangle(caretX, y - 2, 2.5f, run.FontSize + 6), toTarget, tint.Apply(Rgba.Ink));
+            Quads.Fill(new RectF(CaretAt(run, size.X, placeholder), y - 2, 2.5f, run.FontSize + 6), toTarget, tint.Apply(Rgba.Ink));
         }
     }
 
+    /// <summary>Where the text starts in a field <paramref name="width"/> wide: a long text scrolls so its end stays in view.</summary>
+    private static float TextLeft(TextRun run, float width) =>
+        -width / 2 + FieldPadding - MathF.Max(0, run.Width - (width - 2 * FieldPadding));
+
+    private static float CaretAt(TextRun run, float width, bool placeholder) =>
+        TextLeft(run, width) + (placeholder ? 0 : run.Composed?.Caret ?? run.Width) + 2;
+
     /// <summary>The glyph quads of <paramref name="run"/>, in straight colours.</summary>
-    public static void Draw(TextRun run, Matrix3x2 toTarget, Color color)
+    public static void Draw(TextRun run, Matrix3x2 toTarget, Rgba color)
     {
         Blending.Straight();
         foreach (var quad in run.Quads)
             Quads.Draw(quad.Texture, quad.Source, quad.Target, toTarget, color);
     }
 
-    private static string Shown(InputField field) =>
-        field.Text.Length > 0 ? field.Text : field.Focused ? "" : field.Placeholder;
+    private string Shown(InputField field)
+    {
+        if (composition.For(field) is not { } composing)
+            return field.Text.Length > 0 ? field.Text : field.Focused ? "" : field.Placeholder;
+        // One string for as long as neither part changes, so the run laid out for it serves every frame.
+        if (_composed is not { } c || !ReferenceEquals(c.Field, field) || !ReferenceEquals(c.Text, field.Text) || !ReferenceEquals(c.Composing, composing))
+            _composed = c = (field, field.Text, composing, field.Text + composing);
+        return c.Shown;
+    }
+
+    private (InputField Field, string Text, string Composing, string Shown)? _composed;
 
     private TextRun? Current(Widget widget, string shown, float size, float maxWidth, TextAlign align)
     {
@@ -119,6 +143,8 @@ internal sealed class WidgetPainter(TextPainter text)
         text.Atlas.Want(shown);
         text.Atlas.Build();
         run = text.Layout(shown, size, maxWidth, align, boxWidth);
+        if (widget is InputField field && composition.For(field) is { } composing)
+            run.Composed = (text.Measure(field.Text, size), run.Width, text.Measure(shown[..(field.Text.Length + composition.Caret)], size));
         Layouts++;
         _runs.AddOrUpdate(widget, run);
         return run;

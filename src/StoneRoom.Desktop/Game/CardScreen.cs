@@ -15,12 +15,11 @@ namespace StoneRoom.Desktop.Game;
 internal static class CardScreen
 {
     /// <summary>Shows the card until closed, a stop signal, or <paramref name="frameLimit"/> frames; writes
-    /// <paramref name="screenshot"/> at the end when asked. False when no window could open; where the window
-    /// library fails once asked, the program ends there with <paramref name="status"/>, the status it was
-    /// going to end with: the card only repeats what the terminal was told.</summary>
-    public static bool Show(IProgramLooks looks, string name, string title, string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop, int status)
+    /// <paramref name="screenshot"/> at the end when asked. False when no window could open: the card only
+    /// repeats what the terminal was told.</summary>
+    public static bool Show(IProgramLooks looks, string name, string title, string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop)
     {
-        using var window = GameWindow.Open(looks, out _, cannotGoOn: _ => Environment.Exit(status));
+        using var window = GameWindow.Open(looks, out _);
         if (window is null)
             return false;
         using var atlas = new GlyphAtlas(fonts);
@@ -31,14 +30,14 @@ internal static class CardScreen
         void DrawCanvas(Matrix3x2 fit) => drawer.Draw(scene, fit, 0);
         var parts = new List<DrawRecord>();
 
-        for (long frames = 0; frames < (frameLimit ?? long.MaxValue) && !closed() && !window.CloseRequested && !stop.Requested; frames++)
+        for (long frames = 0; frames < (frameLimit ?? long.MaxValue) && !closed() && !window.CloseRequested && !window.DisplayLost && !stop.Requested; frames++)
         {
             player.Poll();
             // Renders the card's pictures and every glyph it shows, its close plate's too, before it is drawn.
             drawer.Collect(scene, window.Fit, 0, parts, now: true);
             window.Present(DrawCanvas);
         }
-        if (screenshot is not null && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
+        if (screenshot is not null && !window.DisplayLost && Screenshot.Write(screenshot, DrawCanvas) is { } problem)
             Console.Error.WriteLine(problem);
         return true;
     }

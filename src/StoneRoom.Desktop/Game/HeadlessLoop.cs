@@ -1,5 +1,4 @@
 using StoneRoom.Engine;
-using StoneRoom.Engine.Scripting;
 
 namespace StoneRoom.Desktop.Game;
 
@@ -8,24 +7,14 @@ internal static class HeadlessLoop
 {
     public static int Run(RunSettings run)
     {
-        var host = run.Host;
-        var runner = run.Script is { } script ? new ScriptRunner(script, host, run.Input) : null;
-        long frames = 0;
+        var runner = run.Runner();
+        var step = run.Step(runner);
         var frameLimit = run.FrameLimit ?? long.MaxValue;
         run.Record();
-        while (!host.HasQuit && frames < frameLimit && !run.Stop.Requested)
+        while (!run.Host.HasQuit && step.Frames < frameLimit && !run.Stop.Requested && step.Run(ManualClock.DefaultStep))
         {
-            runner?.BeforeFrame();
-            if (runner?.Finished == true)
-                break;
-            host.Frame(ManualClock.DefaultStep);
-            run.Input.Refresh();
-            run.Record();
-            frames++;
         }
-        RunSettings.Conclude(runner, run.Stop.Requested, frames >= frameLimit, run.FrameLimit);
-        host.Shutdown();
-        run.FinishRecording();
-        return RunSettings.Outcome(runner);
+        RunSettings.Conclude(runner, run.Stop.Requested, step.Frames >= frameLimit, run.FrameLimit);
+        return run.Finish(runner);
     }
 }

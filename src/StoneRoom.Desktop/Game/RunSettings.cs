@@ -19,15 +19,28 @@ internal sealed record RunSettings(
     /// <summary>The data folder, where the window keeps its size and place; null to keep nothing.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Ends the program at once with the status given, having done first what the program does after
-    /// a run returns: for where a run cannot return (the window library failing inside Raylib).</summary>
-    public Action<int> EndNow { get; init; } = Environment.Exit;
-
     /// <summary>Records the sound of the run when asked to, or null.</summary>
     public AudioRecorder? Recorder { get; init; }
 
     /// <summary>After each frame: the recording follows the game's sound sources up to the game's time.</summary>
     public void Record() => Recorder?.Capture(Host.SoundSources, Host.Time);
+
+    /// <summary>The script's runner for this run, or null for a run without one; <paramref name="shot"/> takes
+    /// a script's screenshots and <paramref name="resize"/> sizes its window, where the run can.</summary>
+    public ScriptRunner? Runner(Func<string, string?>? shot = null, Action<int, int>? resize = null) =>
+        Script is { } script ? new ScriptRunner(script, Host, Input, shot) { Resize = resize } : null;
+
+    /// <summary>The step every frame of this run takes, the recording following it.</summary>
+    public FrameStep Step(ScriptRunner? runner) => new(Host, Input, runner) { After = Record };
+
+    /// <summary>The game's quit once the loop is over, as every run ends: the host shut down, the recording
+    /// written, and the status of how the script (if any) went.</summary>
+    public int Finish(ScriptRunner? runner)
+    {
+        Host.Shutdown();
+        FinishRecording();
+        return Outcome(runner);
+    }
 
     /// <summary>At the end of the run: the recording is written out.</summary>
     public void FinishRecording()
@@ -40,11 +53,11 @@ internal sealed record RunSettings(
     /// Judges the script once the loop has stopped: a script that ended with the game's own quit, or whose
     /// last wait ran out on the final frame, still finishes; one cut short fails on the line it was on.
     /// </summary>
-    public static void Conclude(ScriptRunner? runner, bool interrupted, bool outOfFrames, long? frameLimit)
+    public static void Conclude(ScriptRunner? runner, bool interrupted, bool outOfFrames, long? frameLimit, string? why = null)
     {
         runner?.BeforeFrame();
         if (interrupted)
-            runner?.Cut(StopReason);
+            runner?.Cut(why ?? StopReason);
         else if (outOfFrames)
             runner?.Cut($"到了 --frames {frameLimit} 的上限，脚本还没有运行完");
     }
@@ -55,11 +68,9 @@ internal sealed record RunSettings(
     /// none of which ran, is cut on its first line.</summary>
     public int StopBeforeFirstFrame()
     {
-        var runner = Script is { } script ? new ScriptRunner(script, Host, Input) : null;
+        var runner = Runner();
         runner?.Cut(StopReason);
-        Host.Shutdown();
-        FinishRecording();
-        return Outcome(runner);
+        return Finish(runner);
     }
 
     /// <summary>The exit code for how the run ended; a failed script says where, on the error stream.</summary>

@@ -20,7 +20,7 @@ internal static class WindowLoop
     public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
-        using var window = GameWindow.Open(run.Game.Looks, out var noWindow, cannotGoOn: problem => run.EndNow(NoWindow(host, problem)));
+        using var window = GameWindow.Open(run.Game.Looks, out var noWindow);
         if (window is null)
             return NoWindow(host, noWindow!);
         var placement = WindowSettings.Restore(window, run.DataFolder);
@@ -29,12 +29,13 @@ internal static class WindowLoop
         var fonts = findFonts.GetAwaiter().GetResult();
         if (!fonts.DrawsChinese)
             FontNotice.Tell(host, run.Game.Looks);
-        using var atlas = new GlyphAtlas(fonts, GlyphAtlas.RenderSizeFor(GameWindow.LargestScale()));
+        using var atlas = new GlyphAtlas(fonts, GlyphAtlas.RenderSizeFor(window.LargestScale()));
         using var audio = new OpeningAudio(run.Game.Sounds);
-        using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input, run.Game.Looks);
-        using var canvas = RetainedCanvas.ForWindow(drawer);
-        var clock = new RealClock();
         var player = new PlayerInput(window, run.Input);
+        using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input, run.Game.Looks, player.Composition);
+        player.CaretOf = drawer.CaretX;
+        using var canvas = RetainedCanvas.ForWindow(drawer, window);
+        var clock = new RealClock();
         var frameStats = stats ? new FrameStats() : null;
         var drawingTicks = 0L;
         var drawingBytes = 0L;
@@ -46,12 +47,11 @@ internal static class WindowLoop
             var start = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var work = drawer.Work;
-            window.KeepMinimumSize();
             // What is new is rendered, then what changed is drawn into the kept canvas.
             var changed = host.CurrentScene is { } scene ? canvas.Update(scene, window.Fit, host.Time) : null;
             drawingTicks = Stopwatch.GetTimestamp() - start;
-            // When anything did, or the window asks for it, it goes to the screen; else the window is left as it
-            // is. NeedsShowing is asked every frame: it follows the window's focus.
+            // When anything did, or the window asks for it (uncovered, resized), it goes to the screen; else
+            // the window is left as it is.
             if (window.NeedsShowing() | changed is not null)
                 canvas.Show(window, changed);
             else
@@ -72,61 +72,68 @@ internal static class WindowLoop
                 shotParts.Clear();
             return Screenshot.Write(file, _ => drawer.Draw(shotParts, null));
         }
-        var runner = run.Script is { } script
-            ? new ScriptRunner(script, host, run.Input, Shoot) { Resize = Raylib_cs.Raylib.SetWindowSize }
-            : null;
+        var runner = run.Runner(Shoot, window.Resize);
+        var step = run.Step(runner);
 
-        long frames = 0;
         var frameLimit = run.FrameLimit ?? long.MaxValue;
-        bool Running() => !host.HasQuit && runner?.Finished != true && frames < frameLimit;
-        bool Interrupted() => window.CloseRequested || run.Stop.Requested;
+        var scriptDone = false;
+        bool Running() => !host.HasQuit && !scriptDone && step.Frames < frameLimit;
+        bool Interrupted() => window.CloseRequested || window.DisplayLost || run.Stop.Requested;
         // The first frame is owed at once: the scene steps before it is first drawn, and a short run
         // (--frames 1) draws and presents one frame instead of first waiting out a frame's length.
         var owed = (double)Step;
         run.Record();
-        // Closing the window or a stop signal ends the loop; the quit below is the one the quit control makes.
+        // Closing the window, losing the display or a stop signal ends the loop; the quit below is the one the
+        // quit control makes.
         while (Running() && !Interrupted())
         {
             // Read the clock; a stall is capped so it does not turn into a burst of catch-up frames.
             owed += clock.Tick();
             // The pointer and keys of this frame go to the controls before game time moves.
             player.Poll();
+            if (window.DisplayLost)
+                break;
             // Game time in fixed steps, as many as the clock owes, the script's commands before each.
-            while (owed >= Step && Running())
-            {
-                runner?.BeforeFrame();
-                if (runner?.Finished == true)
+            for (; owed >= Step && Running(); owed -= Step)
+                if (!step.Run(Step))
+                {
+                    scriptDone = true;
                     break;
-                host.Frame(Step);
-                run.Input.Refresh();
-                run.Record();
-                owed -= Step;
-                frames++;
-            }
+                }
             // Voices follow their sound sources.
             audio.Sync(host.SoundSources);
             // Draw the canvas into the window and show it, when it changed.
             Frame();
             frameStats?.Shown(drawingTicks, drawingBytes, steady, kept);
         }
-        placement.Keep();
-        RunSettings.Conclude(runner, Interrupted(), frames >= frameLimit, run.FrameLimit);
-        var shotProblem = screenshot is null ? null : Shoot(screenshot);
+        // A display that is gone takes no more drawing and says nothing of where the window stood.
+        var lost = window.DisplayLost;
+        if (!lost)
+            placement.Keep();
+        RunSettings.Conclude(runner, Interrupted(), step.Frames >= frameLimit, run.FrameLimit,
+            lost ? "显示器断开了，窗口已经不在" : null);
+        var shotProblem = screenshot is null || lost ? null : Shoot(screenshot);
         if (shotProblem is not null)
             Console.Error.WriteLine(shotProblem);
         foreach (var line in frameStats?.Report() ?? [])
             Console.WriteLine(line);
-        host.Shutdown();
         audio.Silence();
-        run.FinishRecording();
-        var outcome = RunSettings.Outcome(runner);
+        var outcome = run.Finish(runner);
+        if (lost)
+        {
+            Console.Error.WriteLine("显示器断开了：游戏已经像关上窗口那样退出，进度都已保存。");
+            return outcome == ExitCodes.Ok ? ExitCodes.DisplayLost : outcome;
+        }
         return outcome == ExitCodes.Ok && shotProblem is not null ? ExitCodes.ScreenshotFailed : outcome;
     }
 
-    /// <summary>The game without a window: the player told why, and the game quit as closing it would.</summary>
+    /// <summary>The game without a window: the player told why (and the log what the window library said),
+    /// and the game quit as closing it would.</summary>
     private static int NoWindow(GameHost host, string problem)
     {
         Console.Error.WriteLine(problem);
+        if (GameWindow.OpeningError is { Length: > 0 } error)
+            host.Log($"窗口库：{error}");
         host.Shutdown();
         return ExitCodes.NoWindow;
     }

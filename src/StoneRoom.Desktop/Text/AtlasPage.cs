@@ -1,17 +1,14 @@
-using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Drawing;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
-/// Pages of glyphs: Raylib renders each glyph, and the pages are packed here. Raylib's own packing (behind
-/// LoadFontFromMemory) sizes its image from the glyphs' widths alone and copies each glyph in without checking
-/// the image's edges: a page of one or two narrow glyphs ("j", "l", "!") gets an image shorter than the glyphs,
-/// and the copy writes past it into the heap. Here each page is made from the real size of every glyph, so
-/// every copy lands inside it, and no page is larger a side than the GL can hold: a batch that needs more
-/// room is split across as many pages as it takes.
+/// Pages of glyphs: each glyph rendered (<see cref="GlyphRasterizer"/>), and the pages packed here. Each page
+/// is made from the real size of every glyph, so every copy lands inside it, and no page is larger a side than
+/// the GL can hold: a batch that needs more room is split across as many pages as it takes.
 /// </summary>
-internal static unsafe class AtlasPage
+internal static class AtlasPage
 {
     /// <summary>Empty pixels around each glyph, so filtering never bleeds a neighbour into it.</summary>
     public const int Padding = 4;
@@ -31,98 +28,69 @@ internal static unsafe class AtlasPage
     public readonly record struct Packed(int[] Glyphs, (int X, int Y)[] Places, int Width, int Height);
 
     /// <summary>
-    /// Fonts holding exactly <paramref name="codepoints"/> from <paramref name="face"/> between them, one a page
-    /// of at most <paramref name="maxSide"/> a side; none when Raylib could not render the face. Unload each with
-    /// <see cref="Raylib.UnloadFont"/>: every part of it is held in memory Raylib allocated, as for a font
-    /// Raylib loaded itself.
+    /// Pages holding exactly <paramref name="codepoints"/> from <paramref name="face"/> between them, rendered at
+    /// <paramref name="size"/> pixels, one a texture of at most <paramref name="maxSide"/> a side.
     /// </summary>
-    public static List<Font> Load(FontFile face, int[] codepoints, int size, int maxSide)
+    public static List<GlyphPage> Load(FontFile face, int[] codepoints, int size, int maxSide)
     {
-        var pages = new List<Font>();
+        var pages = new List<GlyphPage>();
         // A page's worth rendered at a time: thousands of large glyphs are never held all at once.
         var perSide = Math.Max(1, maxSide / (size + 2 * Padding));
         var batch = Math.Max(1, perSide * perSide);
+        using var rasterizer = new GlyphRasterizer(face, size);
         for (var start = 0; start < codepoints.Length; start += batch)
         {
             var chunk = codepoints[start..Math.Min(codepoints.Length, start + batch)];
-            GlyphInfo* glyphs;
-            fixed (byte* data = face.Data)
-            fixed (int* wanted = chunk)
-                glyphs = Raylib.LoadFontData(data, face.Data.Length, size, wanted, chunk.Length, FontType.Default);
-            if (glyphs is null)
-                break;
+            var glyphs = new RasterGlyph[chunk.Length];
             var cells = new (int Width, int Height)[chunk.Length];
             for (var i = 0; i < chunk.Length; i++)
             {
-                var image = glyphs[i].Image;
+                glyphs[i] = rasterizer.Render(chunk[i]);
+                var (w, h) = (glyphs[i].Width, glyphs[i].Height);
                 // A glyph many times the font's size is damage in the font; it is left empty rather than packed.
-                var drawn = image.Data is not null && image.Width > 0 && image.Height > 0
-                    && image.Width <= MaxGlyphSpan * size && image.Height <= MaxGlyphSpan * size
-                    && image.Width + 2 * Padding <= maxSide && image.Height + 2 * Padding <= maxSide;
-                cells[i] = drawn ? (image.Width, image.Height) : (0, 0);
+                var drawn = glyphs[i].Coverage is not null && w > 0 && h > 0
+                    && w <= MaxGlyphSpan * size && h <= MaxGlyphSpan * size
+                    && w + 2 * Padding <= maxSide && h + 2 * Padding <= maxSide;
+                cells[i] = drawn ? (w, h) : (0, 0);
             }
             foreach (var packed in Pack(cells, maxSide))
                 pages.Add(MakePage(glyphs, cells, packed, size));
-            // Each page holds its own copy of its glyphs' records; the glyphs' own images are let go there.
-            for (var i = 0; i < chunk.Length; i++)
-                Raylib.UnloadImage(glyphs[i].Image);
-            Raylib.MemFree(glyphs);
         }
         return pages;
     }
 
-    private static Font MakePage(GlyphInfo* rendered, (int Width, int Height)[] cells, Packed packed, int size)
+    private static GlyphPage MakePage(RasterGlyph[] rendered, (int Width, int Height)[] cells, Packed packed, int size)
     {
         var (width, height, count) = (packed.Width, packed.Height, packed.Glyphs.Length);
-        // Raylib's font pages are white with the glyph's coverage as alpha; drawing tints them. Every smaller
+        // A page is the glyphs' coverage, which drawing shows as white of that alpha and tints; every smaller
         // size follows the page in the same array, for drawing small text smoothly.
         var (levels, bytes) = MipLevels(width, height);
-        // Held only until the texture is made: outside the managed heap, so it is given back at once.
-        var pixels = new Span<byte>(System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)bytes), bytes);
-        for (var p = 0; p < pixels.Length; p += 2)
-            pixels[p] = 255;
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var pixels = new byte[bytes];
+        var glyphs = new Dictionary<int, PageGlyph>(count);
         for (var k = 0; k < count; k++)
         {
             var i = packed.Glyphs[k];
             var (x, y) = packed.Places[k];
             var (w, h) = cells[i];
-            var source = (byte*)rendered[i].Image.Data;
+            var glyph = rendered[i];
             for (var row = 0; row < h; row++)
-                for (var column = 0; column < w; column++)
-                    pixels[((y + row) * width + x + column) * 2 + 1] = source[row * w + column];
-            recs[k] = new Rectangle(x, y, w, h);
+                glyph.Coverage.AsSpan(row * glyph.Width, w).CopyTo(pixels.AsSpan((y + row) * width + x));
             // Drawing needs a glyph's place and advance, never its own image again.
-            glyphs[k] = rendered[i] with { Image = default };
+            glyphs[glyph.Codepoint] = new PageGlyph(new RectF(x, y, w, h), glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX);
         }
         Shrink(pixels, width, height, levels);
-
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image
-            {
-                Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-            System.Runtime.InteropServices.NativeMemory.Free(data);
-        }
-        return new Font
-        {
-            BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs,
-        };
+        return new GlyphPage(Gpu.CreateCoverage(width, height, levels, pixels), size, Padding, glyphs);
     }
 
     /// <summary>How many sizes a page of <paramref name="width"/> x <paramref name="height"/> has down to one pixel,
-    /// and the bytes all of them take, two a pixel.</summary>
+    /// and the bytes all of them take, one a pixel.</summary>
     private static (int Levels, int Bytes) MipLevels(int width, int height)
     {
-        var (levels, bytes) = (1, checked(width * height * 2));
+        var (levels, bytes) = (1, checked(width * height));
         for (var (w, h) = (width, height); w > 1 || h > 1; levels++)
         {
             (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
-            bytes += w * h * 2;
+            bytes += w * h;
         }
         return (levels, bytes);
     }
@@ -137,16 +105,16 @@ internal static unsafe class AtlasPage
         var (from, w, h) = (0, width, height);
         for (var level = 1; level < levels; level++)
         {
-            var (to, nw, nh) = (from + w * h * 2, Math.Max(1, w / 2), Math.Max(1, h / 2));
+            var (to, nw, nh) = (from + w * h, Math.Max(1, w / 2), Math.Max(1, h / 2));
             for (var y = 0; y < nh; y++)
             {
                 var (y0, y1) = (Math.Min(2 * y, h - 1), Math.Min(2 * y + 1, h - 1));
                 for (var x = 0; x < nw; x++)
                 {
                     var (x0, x1) = (Math.Min(2 * x, w - 1), Math.Min(2 * x + 1, w - 1));
-                    var sum = pixels[from + (y0 * w + x0) * 2 + 1] + pixels[from + (y0 * w + x1) * 2 + 1]
-                            + pixels[from + (y1 * w + x0) * 2 + 1] + pixels[from + (y1 * w + x1) * 2 + 1];
-                    pixels[to + (y * nw + x) * 2 + 1] = (byte)((sum + 2) / 4);
+                    var sum = pixels[from + y0 * w + x0] + pixels[from + y0 * w + x1]
+                            + pixels[from + y1 * w + x0] + pixels[from + y1 * w + x1];
+                    pixels[to + y * nw + x] = (byte)((sum + 2) / 4);
                 }
             }
             (from, w, h) = (to, nw, nh);

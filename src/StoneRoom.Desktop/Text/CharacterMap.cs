@@ -3,8 +3,8 @@ using static StoneRoom.Desktop.Text.FontFile;
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
-/// A face's map from characters to glyphs (its "cmap" table): the same Unicode subtable Raylib reads, the
-/// last one listed, so that a character the game thinks the face has is one Raylib draws. Raylib reads it
+/// A face's map from characters to glyphs (its "cmap" table): the same Unicode subtable the rasterizer reads, the
+/// last one listed, so that a character the game thinks the face has is one the rasterizer draws. It reads it
 /// without checks of its own, so the subtable is checked to stay inside the table before the face is accepted.
 /// </summary>
 internal readonly record struct CharacterMap(int Offset, int Format)
@@ -62,7 +62,7 @@ internal readonly record struct CharacterMap(int Offset, int Format)
                 Inside(at, 16);
                 var groups = U32(d, at + 12);
                 Inside(at, 16 + 12L * groups);
-                // Raylib searches the groups by halves: they must be in order for it to find what is there.
+                // The rasterizer searches the groups by halves: they must be in order for it to find what is there.
                 long after = -1;
                 for (long g = 0; g < groups; g++)
                 {
@@ -79,14 +79,14 @@ internal readonly record struct CharacterMap(int Offset, int Format)
                 if (segments == 0)
                     throw new DamagedFont();
                 Inside(at, 16 + 8L * segments);
-                // Raylib's search steps by these three fields without checking them against the segment count.
+                // The rasterizer's search steps by these three fields without checking them against the segment count.
                 var power = 1 << (31 - int.LeadingZeroCount(segments));
                 if (U16(d, at + 8) != 2 * power || U16(d, at + 10) != int.Log2(power) || U16(d, at + 12) != 2 * segments - 2 * power)
                     throw new DamagedFont();
                 var ends = at + 14;
                 var starts = ends + 2L * segments + 2;
                 var rangeOffsets = starts + 4L * segments;
-                // Raylib's search trusts the segments to be in order and the last to end the plane.
+                // The rasterizer's search trusts the segments to be in order and the last to end the plane.
                 if (U16(d, ends + 2L * (segments - 1)) != 0xFFFF)
                     throw new DamagedFont();
                 var previous = -1;

@@ -4,11 +4,11 @@ using StoneRoom.Desktop.Cli;
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
-/// One face of a TrueType/OpenType font file, as bytes Raylib can load, and which characters it has glyphs for.
-/// Raylib's loader reads only a single-face file, so a face of a collection (.ttc) is copied out into one.
-/// Raylib reads a font without checking any offset in it, so a face is only accepted once every part Raylib
+/// One face of a TrueType/OpenType font file, as bytes the rasterizer (stb_truetype) can read, and which characters it has glyphs for.
+/// The rasterizer is given a single face, so a face of a collection (.ttc) is copied out into one.
+/// The rasterizer reads a font without checking any offset in it, so a face is only accepted once every part the rasterizer
 /// and this class read has been checked to lie inside the file: the table directory, the tables it needs,
-/// the character map Raylib picks and, for outlines in a "glyf" table, the glyph locations and (as each
+/// the character map the rasterizer picks and, for outlines in a "glyf" table, the glyph locations and (as each
 /// character is asked for) the outline itself.
 /// </summary>
 public sealed class FontFile
@@ -36,7 +36,7 @@ public sealed class FontFile
 
     public string Path { get; }
 
-    /// <summary>A single-face font file, ready for Raylib.</summary>
+    /// <summary>A single-face font file, ready for the rasterizer.</summary>
     public byte[] Data { get; }
 
     /// <summary>Reads face <paramref name="faceIndex"/> of the file; null when it is not a font we can use.</summary>
@@ -149,7 +149,7 @@ public sealed class FontFile
         return tables;
     }
 
-    /// <summary>The tables Raylib reads to draw a glyph are there, large enough, and agree with each other.</summary>
+    /// <summary>The tables the rasterizer reads to draw a glyph are there, large enough, and agree with each other.</summary>
     private static (int Glyphs, GlyphOutlines? Outlines) CheckTables(byte[] d, Dictionary<uint, TableRecord> tables)
     {
         var head = Table(tables, Tags.Head, 54);
@@ -157,7 +157,7 @@ public sealed class FontFile
         var maxp = Table(tables, Tags.Maxp, 6);
         Table(tables, Tags.Cmap, 4);
         var glyphs = U16(d, maxp.Offset + 4);
-        // Raylib scales the font so that descender to ascender fills the pixel size. A tiny height would blow
+        // The rasterizer scales the font so that descender to ascender fills the pixel size. A tiny height would blow
         // glyphs up until their bitmaps' sizes overflow; no real font comes near this floor.
         var height = I16(d, hhea.Offset + 4) - I16(d, hhea.Offset + 6);
         if (glyphs == 0 || height < MinHeightUnits || U16(d, head.Offset + 18) == 0)
@@ -168,7 +168,7 @@ public sealed class FontFile
             throw new DamagedFont();
 
         if (tables.ContainsKey(Tags.Cff))
-            return (glyphs, null); // outlines in CFF: Raylib's reader checks its own offsets there
+            return (glyphs, null); // outlines in CFF: the rasterizer's reader checks its own offsets there
         var loca = Table(tables, Tags.Loca, 0);
         var glyf = Table(tables, Tags.Glyf, 0);
         var wide = I16(d, head.Offset + 50) switch { 0 => false, 1 => true, _ => throw new DamagedFont() };

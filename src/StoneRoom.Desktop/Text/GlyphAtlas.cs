@@ -1,5 +1,5 @@
 using System.Text;
-using Raylib_cs;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Text;
 
@@ -7,10 +7,9 @@ namespace StoneRoom.Desktop.Text;
 /// Glyph textures for every character the game shows. Characters are asked for as texts appear, and each
 /// batch of new ones is rendered into pages of its own (as many as it needs, each no larger than the GL
 /// allows), so a character typed later never re-renders the pages before it. Each character comes from the Chinese face when it has the glyph, else the Latin one.
-/// A page is packed by <see cref="AtlasPage"/>, never by Raylib's own font loading, whose packing writes past
-/// its image for a page of a few narrow glyphs.
+/// A page is packed by <see cref="AtlasPage"/>.
 /// </summary>
-internal sealed unsafe class GlyphAtlas : IDisposable
+internal sealed class GlyphAtlas : IDisposable
 {
     /// <summary>
     /// Pixel size glyphs are rendered at on an ordinary screen; drawing scales them down with mipmaps, so this is
@@ -24,8 +23,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int MostRenderSize = 256;
 
     private readonly FontFile?[] _faces;
-    private readonly List<Font> _pages = [];
-    private readonly Dictionary<int, Font> _pageOf = [];
+    private readonly List<GlyphPage> _pages = [];
+    private readonly Dictionary<int, GlyphPage> _pageOf = [];
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<int> _missing = [];
 
@@ -39,7 +38,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         _faces = [fonts.Chinese, fonts.Latin];
         _renderSize = renderSize;
-        _pageSide = pageSide ?? Math.Min(AtlasPage.MostSide, Drawing.GlLimits.LargestTexture);
+        _pageSide = pageSide ?? Math.Min(AtlasPage.MostSide, Gpu.LargestTexture);
     }
 
 
@@ -86,18 +85,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             if (group.Key is not { } face)
             {
-                // Raylib's built-in font still draws plain ASCII; anything else has no glyph anywhere.
-                _missing.UnionWith(group.Where(cp => cp is < 0x20 or > 0x7E));
+                _missing.UnionWith(group);
                 continue;
             }
             var codepoints = group.ToArray();
-            foreach (var loaded in AtlasPage.Load(face, codepoints, _renderSize, _pageSide))
+            foreach (var page in AtlasPage.Load(face, codepoints, _renderSize, _pageSide))
             {
-                var page = loaded;
-                Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
                 _pages.Add(page);
-                for (var i = 0; i < page.GlyphCount; i++)
-                    _pageOf[page.Glyphs[i].Value] = page;
+                foreach (var codepoint in page.Glyphs.Keys)
+                    _pageOf[codepoint] = page;
             }
             // What no page took could not be rendered at all.
             _missing.UnionWith(codepoints.Where(cp => !_pageOf.ContainsKey(cp)));
@@ -108,8 +104,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>True for a character no face has a glyph for; it is drawn as an empty box.</summary>
     public bool IsMissing(int codepoint) => _missing.Contains(codepoint);
 
-    /// <summary>The page that holds <paramref name="codepoint"/>; Raylib's built-in font for one never asked for.</summary>
-    public Font PageOf(int codepoint) => _pageOf.TryGetValue(codepoint, out var page) ? page : Raylib.GetFontDefault();
+    /// <summary>The page that holds <paramref name="codepoint"/>, or null for one never asked for.</summary>
+    public GlyphPage? PageOf(int codepoint) => _pageOf.GetValueOrDefault(codepoint);
 
     private FontFile? FaceFor(int codepoint)
     {
@@ -122,7 +118,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public void Dispose()
     {
         foreach (var page in _pages)
-            Raylib.UnloadFont(page);
+            Gpu.Delete(page.Texture);
         _pages.Clear();
         _pageOf.Clear();
     }

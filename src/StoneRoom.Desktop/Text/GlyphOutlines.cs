@@ -3,9 +3,9 @@ using static StoneRoom.Desktop.Text.FontFile;
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
-/// The outlines of a face whose glyphs are in a "glyf" table. Raylib walks an outline's points, flags and
+/// The outlines of a face whose glyphs are in a "glyf" table. The rasterizer walks an outline's points, flags and
 /// parts without checking them against the glyph's length, so a glyph is only handed to it once its outline
-/// has been walked here the same way, inside its own bytes. Outlines in CFF need none of this: Raylib's CFF
+/// has been walked here the same way, inside its own bytes. Outlines in CFF need none of this: the rasterizer's CFF
 /// reader checks its own offsets.
 /// </summary>
 internal readonly record struct GlyphOutlines(int Glyf, int GlyfLength, int Loca, bool WideLoca, int GlyphCount, int Height)
@@ -32,7 +32,7 @@ internal readonly record struct GlyphOutlines(int Glyf, int GlyfLength, int Loca
             return false;
         var at = Glyf + start;
         var limit = Glyf + end;
-        // Raylib sizes the glyph's bitmap from this box: one far larger than the font's height is damage.
+        // The rasterizer sizes the glyph's bitmap from this box: one far larger than the font's height is damage.
         var (width, tall) = (I16(d, at + 6) - I16(d, at + 2), I16(d, at + 8) - I16(d, at + 4));
         if (width < 0 || tall < 0 || width > MaxSpan * Height || tall > MaxSpan * Height)
             return false;
@@ -93,7 +93,7 @@ internal readonly record struct GlyphOutlines(int Glyf, int GlyfLength, int Loca
                 return false;
             flags = U16(d, at);
             var part = U16(d, at + 2);
-            // Raylib reads the offsets only when they are offsets (not point numbers), as written here.
+            // The rasterizer reads the offsets only when they are offsets (not point numbers), as written here.
             at += 4 + ((flags & xyArguments) == 0 ? 0 : (flags & wordArguments) != 0 ? 4 : 2);
             at += (flags & oneScale) != 0 ? 2 : (flags & twoScales) != 0 ? 4 : (flags & matrix) != 0 ? 8 : 0;
             if (at > limit || !IsSound(d, part, depth + 1))

@@ -1,18 +1,24 @@
 using System.Numerics;
 using System.Text;
-using Raylib_cs;
+using StoneRoom.Desktop.Drawing;
+using StoneRoom.Desktop.Platform;
 using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
-/// Lays out and draws lines of text glyph by glyph, each glyph from whichever atlas page holds it: directly
-/// (<see cref="DrawLine"/>, for pictures rendered once), or laid out once as a <see cref="TextRun"/>.
+/// Lays out lines of text glyph by glyph, each glyph from whichever atlas page holds it, into glyph quads:
+/// drawn at once (<see cref="DrawLine"/>, for pictures rendered once), or kept as a <see cref="TextRun"/>. Both
+/// come from the one layout of a line, <see cref="AddLine"/>.
 /// </summary>
 internal sealed class TextPainter(GlyphAtlas atlas)
 {
     /// <summary>Distance between baselines, as a share of the font size.</summary>
     public const float LineSpacing = 1.3f;
+
+    private static readonly RectF Unit = new(0, 0, 1, 1);
+
+    private readonly List<GlyphQuad> _line = [];
 
     public GlyphAtlas Atlas => atlas;
 
@@ -24,21 +30,25 @@ internal sealed class TextPainter(GlyphAtlas atlas)
         return width;
     }
 
-    /// <summary>Draws one line with its top left at <paramref name="topLeft"/>, in the current transform.</summary>
-    public void DrawLine(string line, Vector2 topLeft, float size, Color color)
+    /// <summary>Draws one line with its top left at <paramref name="topLeft"/>, in the renderer's current transform.</summary>
+    public void DrawLine(string line, Vector2 topLeft, float size, Rgba color)
     {
-        var pen = topLeft;
-        foreach (var rune in line.EnumerateRunes())
+        _line.Clear();
+        AddLine(_line, line, topLeft, size);
+        foreach (var quad in _line)
         {
-            if (GlyphAtlas.IsSkipped(rune.Value))
-                continue;
-            if (atlas.IsMissing(rune.Value))
-                MissingBox(pen, size, color);
-            else if (rune.Value != ' ')
-                Raylib.DrawTextCodepoint(atlas.PageOf(rune.Value), rune.Value, pen, size, color);
-            pen.X += Advance(rune.Value, size);
+            Gpu.Use(quad.Texture);
+            var (s, t) = (quad.Source, quad.Target);
+            Corner(t.X, t.Y, s.X, s.Y, color);
+            Corner(t.X, t.Y + t.Height, s.X, s.Y + s.Height, color);
+            Corner(t.X + t.Width, t.Y + t.Height, s.X + s.Width, s.Y + s.Height, color);
+            Corner(t.X, t.Y, s.X, s.Y, color);
+            Corner(t.X + t.Width, t.Y + t.Height, s.X + s.Width, s.Y + s.Height, color);
+            Corner(t.X + t.Width, t.Y, s.X + s.Width, s.Y, color);
         }
     }
+
+    private static void Corner(float x, float y, float u, float v, Rgba color) => Gpu.Vertex(new Vector2(x, y), u, v, color);
 
     /// <summary>
     /// Lays out <paramref name="text"/> in a box of <paramref name="box"/> centred on the origin: wrapped to
@@ -69,7 +79,9 @@ internal sealed class TextPainter(GlyphAtlas atlas)
         return new TextRun(text, size, maxWidth, (int)align, [.. quads], widest);
     }
 
-    /// <summary>The quads of one line with its top left at <paramref name="topLeft"/>, as <see cref="DrawLine"/> would draw it.</summary>
+    /// <summary>The quads of one line with its top left at <paramref name="topLeft"/>: each glyph its page's
+    /// rectangle, padding included, placed from the pen; an empty box where no face has the glyph, so the
+    /// player sees that something is there.</summary>
     private void AddLine(List<GlyphQuad> quads, string line, Vector2 topLeft, float size)
     {
         var pen = topLeft;
@@ -77,39 +89,36 @@ internal sealed class TextPainter(GlyphAtlas atlas)
         {
             if (GlyphAtlas.IsSkipped(rune.Value))
                 continue;
-            if (atlas.IsMissing(rune.Value))
+            if (atlas.IsMissing(rune.Value) && rune.Value != ' ')
                 AddMissingBox(quads, pen, size);
-            else if (rune.Value != ' ')
-                quads.Add(Glyph(atlas.PageOf(rune.Value), rune.Value, pen, size));
+            else if (rune.Value != ' ' && atlas.PageOf(rune.Value) is { } page)
+                quads.Add(Glyph(page, rune.Value, pen, size));
             pen.X += Advance(rune.Value, size);
         }
     }
 
-    /// <summary>The same rectangles Raylib's own glyph drawing uses, padding included.</summary>
-    private static GlyphQuad Glyph(Font page, int codepoint, Vector2 pen, float size)
+    private static GlyphQuad Glyph(GlyphPage page, int codepoint, Vector2 pen, float size)
     {
         var scale = size / page.BaseSize;
-        var info = Raylib.GetGlyphInfo(page, codepoint);
-        var rec = Raylib.GetGlyphAtlasRec(page, codepoint);
-        var pad = page.GlyphPadding;
-        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var target = new Rectangle(pen.X + (info.OffsetX - pad) * scale, pen.Y + (info.OffsetY - pad) * scale,
+        var glyph = page[codepoint];
+        var (rec, pad) = (glyph.Rect, page.Padding);
+        var source = new RectF(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var target = new RectF(pen.X + (glyph.OffsetX - pad) * scale, pen.Y + (glyph.OffsetY - pad) * scale,
             source.Width * scale, source.Height * scale);
         // Texture coordinates, 0 to 1, so drawing needs nothing more of the page.
-        var (w, h) = ((float)page.Texture.Width, (float)page.Texture.Height);
-        return new GlyphQuad(page.Texture.Id, new Rectangle(source.X / w, source.Y / h, source.Width / w, source.Height / h), target);
+        var (w, h) = ((float)page.Texture.Width, page.Texture.Height);
+        return new GlyphQuad(page.Texture, new RectF(source.X / w, source.Y / h, source.Width / w, source.Height / h), target);
     }
 
     private static void AddMissingBox(List<GlyphQuad> quads, Vector2 pen, float size)
     {
-        var white = Rlgl.GetTextureIdDefault();
-        var unit = new Rectangle(0, 0, 1, 1);
-        var box = new Rectangle(pen.X + size * 0.1f, pen.Y + size * 0.1f, size * 0.7f, size * 0.85f);
+        var white = Gpu.White;
+        var box = new RectF(pen.X + size * 0.1f, pen.Y + size * 0.1f, size * 0.7f, size * 0.85f);
         var t = MathF.Max(1, size / 16);
-        quads.Add(new GlyphQuad(white, unit, box with { Height = t }));
-        quads.Add(new GlyphQuad(white, unit, box with { Y = box.Y + box.Height - t, Height = t }));
-        quads.Add(new GlyphQuad(white, unit, box with { Y = box.Y + t, Width = t, Height = box.Height - 2 * t }));
-        quads.Add(new GlyphQuad(white, unit, new Rectangle(box.X + box.Width - t, box.Y + t, t, box.Height - 2 * t)));
+        quads.Add(new GlyphQuad(white, Unit, box with { Height = t }));
+        quads.Add(new GlyphQuad(white, Unit, box with { Y = box.Y + box.Height - t, Height = t }));
+        quads.Add(new GlyphQuad(white, Unit, box with { Y = box.Y + t, Width = t, Height = box.Height - 2 * t }));
+        quads.Add(new GlyphQuad(white, Unit, new RectF(box.X + box.Width - t, box.Y + t, t, box.Height - 2 * t)));
     }
 
     /// <summary>
@@ -150,22 +159,16 @@ internal sealed class TextPainter(GlyphAtlas atlas)
         return lines;
     }
 
-    /// <summary>An empty box where a glyph is missing, so the player sees that something is there.</summary>
-    private static void MissingBox(Vector2 pen, float size, Color color)
-    {
-        var box = new Rectangle(pen.X + size * 0.1f, pen.Y + size * 0.1f, size * 0.7f, size * 0.85f);
-        Raylib.DrawRectangleLinesEx(box, MathF.Max(1, size / 16), color);
-    }
-
     private float Advance(int codepoint, float size)
     {
         if (GlyphAtlas.IsSkipped(codepoint))
             return 0;
         if (atlas.IsMissing(codepoint))
-            return size * 0.9f;
-        var page = atlas.PageOf(codepoint);
-        var glyph = Raylib.GetGlyphInfo(page, codepoint);
-        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(page, codepoint).Width;
+            return codepoint == ' ' ? size / 4 : size * 0.9f;
+        if (atlas.PageOf(codepoint) is not { } page)
+            return 0;
+        var glyph = page[codepoint];
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Rect.Width;
         return advance * size / page.BaseSize;
     }
 }

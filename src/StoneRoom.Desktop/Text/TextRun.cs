@@ -1,10 +1,11 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Drawing;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>One glyph of a laid-out text: which texture, where in it, and where it lands in the text's frame.</summary>
-internal readonly record struct GlyphQuad(uint Texture, Rectangle Source, Rectangle Target);
+internal readonly record struct GlyphQuad(Texture Texture, RectF Source, RectF Target);
 
 /// <summary>
 /// A text laid out once: the glyph quads of all its lines, in the frame of the object that shows it. It is
@@ -18,13 +19,17 @@ internal sealed class TextRun(string text, float fontSize, float maxWidth, int a
     public int Align { get; } = align;
     public GlyphQuad[] Quads { get; } = quads;
 
+    /// <summary>For a field's text with an input method's composition after it: where the composition starts and
+    /// ends and where the caret stands in it, from the text's left.</summary>
+    public (float From, float To, float Caret)? Composed { get; set; }
+
     /// <summary>Width of the widest line.</summary>
     public float Width { get; } = width;
 
     /// <summary>The box every quad lies in, in the text's frame (empty for no quads).</summary>
-    public Rectangle Bounds { get; } = BoundsOf(quads);
+    public RectF Bounds { get; } = BoundsOf(quads);
 
-    private static Rectangle BoundsOf(GlyphQuad[] quads)
+    private static RectF BoundsOf(GlyphQuad[] quads)
     {
         if (quads.Length == 0)
             return default;
@@ -36,7 +41,7 @@ internal sealed class TextRun(string text, float fontSize, float maxWidth, int a
             x1 = MathF.Max(x1, q.Target.X + q.Target.Width);
             y1 = MathF.Max(y1, q.Target.Y + q.Target.Height);
         }
-        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>True when this run shows <paramref name="text"/> laid out the same way; a changed string is a new object.</summary>

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using StoneRoom.Engine.Input;
 
 namespace StoneRoom.Desktop.Window;
@@ -7,24 +6,18 @@ namespace StoneRoom.Desktop.Window;
 internal interface IGamepadState
 {
     bool Available { get; }
-    bool Held(GamepadButton button);
-    float Axis(GamepadAxis axis);
+    bool Held(PadButton button);
+    float Axis(PadAxis axis);
 }
 
-/// <summary>The first gamepad Raylib knows of.</summary>
-internal sealed class RaylibGamepad : IGamepadState
-{
-    private const int First = 0;
+/// <summary>A gamepad's buttons by where they sit: the face buttons by compass point, the D-pad by direction.</summary>
+internal enum PadButton { South, East, LeftShoulder, RightShoulder, Up, Down, Left, Right }
 
-    public bool Available => Raylib.IsGamepadAvailable(First);
-    public bool Held(GamepadButton button) => Raylib.IsGamepadButtonDown(First, button);
-    public float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(First, axis);
-}
+internal enum PadAxis { LeftX, LeftY }
 
 /// <summary>
 /// A gamepad as the game's keys: the D-pad or the left stick are the arrows (held, they repeat), A is Enter,
-/// B is Escape, the shoulder buttons Shift+Tab and Tab. The buttons are named by where they sit, the way
-/// Raylib names them, so A and B are the lower and the right face buttons whatever they are labelled.
+/// B is Escape, the shoulder buttons Shift+Tab and Tab. The buttons are named by where they sit,  so A and B are the lower and the right face buttons whatever they are labelled.
 /// </summary>
 internal sealed class GamepadKeys(IGamepadState pad)
 {
@@ -33,13 +26,13 @@ internal sealed class GamepadKeys(IGamepadState pad)
     /// <summary>A direction held this long starts repeating, once every <see cref="RepeatEvery"/>.</summary>
     private const double RepeatAfter = 0.4, RepeatEvery = 0.12;
 
-    private static readonly (GamepadButton Button, InputKey Key)[] Presses =
+    private static readonly (PadButton Button, InputKey Key)[] Presses =
     [
-        (GamepadButton.RightFaceDown, InputKey.Enter), (GamepadButton.RightFaceRight, InputKey.Escape),
-        (GamepadButton.LeftTrigger1, InputKey.BackTab), (GamepadButton.RightTrigger1, InputKey.Tab),
+        (PadButton.South, InputKey.Enter), (PadButton.East, InputKey.Escape),
+        (PadButton.LeftShoulder, InputKey.BackTab), (PadButton.RightShoulder, InputKey.Tab),
     ];
 
-    private readonly HashSet<GamepadButton> _held = [];
+    private readonly HashSet<PadButton> _held = [];
     private InputKey? _direction;
     private double _nextRepeat;
 
@@ -76,11 +69,11 @@ internal sealed class GamepadKeys(IGamepadState pad)
 
     private InputKey? Direction()
     {
-        if (pad.Held(GamepadButton.LeftFaceUp)) return InputKey.Up;
-        if (pad.Held(GamepadButton.LeftFaceDown)) return InputKey.Down;
-        if (pad.Held(GamepadButton.LeftFaceLeft)) return InputKey.Left;
-        if (pad.Held(GamepadButton.LeftFaceRight)) return InputKey.Right;
-        var (x, y) = (pad.Axis(GamepadAxis.LeftX), pad.Axis(GamepadAxis.LeftY));
+        if (pad.Held(PadButton.Up)) return InputKey.Up;
+        if (pad.Held(PadButton.Down)) return InputKey.Down;
+        if (pad.Held(PadButton.Left)) return InputKey.Left;
+        if (pad.Held(PadButton.Right)) return InputKey.Right;
+        var (x, y) = (pad.Axis(PadAxis.LeftX), pad.Axis(PadAxis.LeftY));
         if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < Lean)
             return null;
         return MathF.Abs(x) > MathF.Abs(y) ? (x > 0 ? InputKey.Right : InputKey.Left) : (y > 0 ? InputKey.Down : InputKey.Up);

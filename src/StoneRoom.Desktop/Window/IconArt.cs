@@ -1,8 +1,8 @@
-using Raylib_cs;
-using StoneRoom.Desktop.Drawing;
-using StoneRoom.Desktop.Text;
+using System.Numerics;
 using StoneRoom.Components;
-using Image = Raylib_cs.Image;
+using StoneRoom.Desktop.Drawing;
+using StoneRoom.Desktop.Platform;
+using StoneRoom.Desktop.Text;
 
 namespace StoneRoom.Desktop.Window;
 
@@ -12,40 +12,25 @@ namespace StoneRoom.Desktop.Window;
 /// </summary>
 internal static class IconArt
 {
-    /// <summary>The icon, <paramref name="side"/> pixels square, as an RGBA image the caller unloads. Needs
-    /// the window's GL context.</summary>
-    public static Image Draw(IProgramLooks looks, int side)
+    /// <summary>The icon, <paramref name="side"/> pixels square. Needs the window's GL context.</summary>
+    public static PixelImage Draw(IProgramLooks looks, int side)
     {
         using var atlas = new GlyphAtlas(new FontChoice(null, null));
         var painter = new LookPainter(new TextPainter(atlas));
-        var target = Raylib.LoadRenderTexture(side, side);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(side / 2f, side / 2f, 0);
-        var scale = side / looks.IconSide;
-        Rlgl.Scalef(scale, scale, 1);
+        var target = Gpu.CreateTarget(side, side);
+        Gpu.Bind(target);
+        Gpu.Clear(Rgba.Clear);
+        var around = Gpu.Transform;
+        Gpu.Transform = Matrix3x2.CreateScale(side / looks.IconSide) * Matrix3x2.CreateTranslation(side / 2f, side / 2f);
         foreach (var look in looks.Icon)
             painter.Paint(look, Tint.None);
-        Rlgl.PopMatrix();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        // A render texture holds its rows bottom up.
-        Raylib.ImageFlipVertical(ref image);
+        Gpu.Transform = around;
+        var image = PixelImage.Of(target);
+        Gpu.Delete(target);
         return image;
     }
 
     /// <summary>The icon painted at <paramref name="painted"/> pixels and scaled down to <paramref name="side"/>:
-    /// painted large, its edges come out smooth.</summary>
-    public static Image Draw(IProgramLooks looks, int side, int painted)
-    {
-        var image = Draw(looks, painted);
-        if (painted != side)
-            Raylib.ImageResize(ref image, side, side);
-        return image;
-    }
+    /// painted large, its edges come out smooth. Its pixels, RGBA from the top row down.</summary>
+    public static byte[] Draw(IProgramLooks looks, int side, int painted) => Draw(looks, painted).Resized(side).Rgba;
 }

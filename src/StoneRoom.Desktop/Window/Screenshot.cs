@@ -1,5 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
+using StoneRoom.Desktop.Drawing;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Window;
 
@@ -10,34 +11,22 @@ namespace StoneRoom.Desktop.Window;
 internal static class Screenshot
 {
     /// <summary>Draws with <paramref name="drawCanvas"/> and writes <paramref name="path"/>; a reason it could not, or null.</summary>
-    public static unsafe string? Write(string path, Action<Matrix3x2> drawCanvas)
+    public static string? Write(string path, Action<Matrix3x2> drawCanvas) => Save(path, Take(drawCanvas).Png(alpha: false));
+
+    /// <summary>The canvas drawn by <paramref name="drawCanvas"/>, in a picture of its own size.</summary>
+    public static PixelImage Take(Action<Matrix3x2> drawCanvas)
     {
-        var target = Raylib.LoadRenderTexture(Canvas.Width, Canvas.Height);
+        var target = Gpu.CreateTarget(Canvas.Width, Canvas.Height);
         try
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(GameWindow.CanvasGround);
+            Gpu.Bind(target);
+            Gpu.Clear(GameWindow.CanvasGround);
             drawCanvas(Matrix3x2.Identity);
-            Raylib.EndTextureMode();
-
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            // Translucent strokes leave the texture's alpha below one; a picture of a screen has none.
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var size = 0;
-            byte* png;
-            fixed (byte* fileType = ".png\0"u8)
-                png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
-            Raylib.UnloadImage(image);
-            if (png is null)
-                return "无法把画面编码为 PNG";
-            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
-            Raylib.MemFree(png);
-            return Save(path, bytes);
+            return PixelImage.Of(target);
         }
         finally
         {
-            Raylib.UnloadRenderTexture(target);
+            Gpu.Delete(target);
         }
     }
 

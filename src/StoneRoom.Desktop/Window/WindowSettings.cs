@@ -1,5 +1,5 @@
-using Raylib_cs;
 using StoneRoom.Desktop.Cli;
+using StoneRoom.Desktop.Platform;
 
 namespace StoneRoom.Desktop.Window;
 
@@ -31,17 +31,16 @@ internal sealed class WindowSettings
     public static WindowSettings Restore(GameWindow window, string? folder)
     {
         var path = folder is null ? null : Path.Combine(folder, FileName);
-        var settings = new WindowSettings(window, path, Now(fullScreen: false));
+        var settings = new WindowSettings(window, path, Now(window.System, fullScreen: false));
         if (path is null || Read(path) is not { } kept)
             return settings;
-        if (kept.FitsOn(Monitors(), (GameWindow.MinWidth, GameWindow.MinHeight)))
+        if (kept.FitsOn(SdlWindow.Screens(), (GameWindow.MinWidth, GameWindow.MinHeight)))
         {
-            Raylib.SetWindowSize(kept.Width, kept.Height);
-            Raylib.SetWindowPosition(kept.X, kept.Y);
+            window.System.Place(kept.X, kept.Y, kept.Width, kept.Height);
             settings._windowed = kept with { FullScreen = false };
         }
         // Filling the screen fits any screen.
-        if (kept.FullScreen && !FullScreen)
+        if (kept.FullScreen && !window.System.FullScreen)
             window.ToggleFullScreen();
         return settings;
     }
@@ -52,7 +51,7 @@ internal sealed class WindowSettings
     {
         if (_path is null)
             return;
-        var now = FullScreen ? _windowed with { FullScreen = true } : Now(fullScreen: false);
+        var now = _window.System.FullScreen ? _windowed with { FullScreen = true } : Now(_window.System, fullScreen: false);
         var temporary = _path + ".new";
         try
         {
@@ -85,21 +84,10 @@ internal sealed class WindowSettings
         return kept;
     }
 
-    private static bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    private static WindowPlacement Now(bool fullScreen)
+    private static WindowPlacement Now(SdlWindow window, bool fullScreen)
     {
-        var at = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullScreen);
-    }
-
-    private static IEnumerable<(int, int, int, int)> Monitors()
-    {
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var at = Raylib.GetMonitorPosition(m);
-            yield return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-        }
+        var (x, y, width, height) = window.Placement;
+        return new WindowPlacement(x, y, width, height, fullScreen);
     }
 
     private static string Why(string path, Exception e) => e switch

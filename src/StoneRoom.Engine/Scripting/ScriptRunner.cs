@@ -62,15 +62,9 @@ public sealed partial class ScriptRunner(
 
     /// <summary>One frame of a script run headless: its commands, then a host frame of <paramref name="dt"/>.
     /// False once the script has ended.</summary>
-    public bool Step(float dt = ManualClock.DefaultStep)
-    {
-        BeforeFrame();
-        if (Finished)
-            return false;
-        host.Frame(dt);
-        input.Refresh();
-        return true;
-    }
+    public bool Step(float dt = ManualClock.DefaultStep) => (_step ??= new FrameStep(host, input, this)).Run(dt);
+
+    private FrameStep? _step;
 
     /// <summary>Stops a script that has not ended, failing the command it was on with <paramref name="reason"/>.</summary>
     public void Cut(string reason)

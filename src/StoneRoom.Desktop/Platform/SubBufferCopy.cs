@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
-using Raylib_cs;
+using StoneRoom.Desktop.Drawing;
 
-namespace StoneRoom.Desktop.Drawing;
+namespace StoneRoom.Desktop.Platform;
 
 /// <summary>
 /// Shows a rectangle of the window's back buffer by copying it to the screen (GLX_MESA_copy_sub_buffer), on
@@ -11,7 +11,7 @@ namespace StoneRoom.Desktop.Drawing;
 /// swapped away and keeps every frame for the next to draw over, so a frame costs what changed in it, twice
 /// over: drawn once, copied once. Elsewhere (Windows, macOS) there is none, and the canvas is kept in a texture.
 /// The GL learns of a new window size only when a frame is swapped, so a resized window is swapped once
-/// (<see cref="TakeNewSize"/>) before copies resume. Every call into the GL and X libraries is in this file.
+/// (<see cref="TakeNewSize"/>) before copies resume.
 /// </summary>
 internal sealed unsafe class SubBufferCopy
 {
@@ -39,7 +39,8 @@ internal sealed unsafe class SubBufferCopy
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
-        // The window library loads GLX from one of these; both are the same dispatch underneath.
+        // The window library loads GLX from one of these; both are the same dispatch underneath. A window on
+        // Wayland, or drawn through EGL, has no current GLX display and so no copy.
         if (!NativeLibrary.TryLoad("libGLX.so.0", out var glx) && !NativeLibrary.TryLoad("libGL.so.1", out glx))
             return null;
         if (!NativeLibrary.TryGetExport(glx, "glXGetCurrentDisplay", out var getDisplay)
@@ -104,16 +105,19 @@ internal sealed unsafe class SubBufferCopy
     }
 
     /// <summary>Starts the renderer on what has been drawn, so it works while the frame's time runs out.</summary>
-    public void Flush() => _flush();
+    public void Flush()
+    {
+        Gpu.Flush();
+        _flush();
+    }
 
     /// <summary>After a swap: has the GL take the window's size now, before the window's events are read, so that
     /// the size the window reports from then on is the size of the GL's buffer (a clear of no pixels does it).</summary>
     public static void TakeNewSize()
     {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
+        Gpu.Scissor(new PixelRect(0, 0, 0, 0));
+        Gpu.Clear(default);
+        Gpu.Scissor(null);
     }
 
     /// <summary>Copies <paramref name="part"/> (window pixels, rows downward) of the back buffer to the screen.</summary>

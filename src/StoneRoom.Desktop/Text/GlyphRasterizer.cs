@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+using StbTrueTypeSharp;
+
+namespace StoneRoom.Desktop.Text;
+
+/// <summary>One glyph as rendered: its coverage (a byte a pixel, rows down), where it sits from the pen at the
+/// line's top, and how far the pen moves after it, in whole pixels.</summary>
+internal readonly record struct RasterGlyph(int Codepoint, byte[]? Coverage, int Width, int Height, int OffsetX, int OffsetY, int AdvanceX);
+
+/// <summary>
+/// Renders glyphs of a face with stb_truetype (in C#): a face's height from descender to ascender fills the
+/// pixel size, each glyph is its antialiased coverage at its place below the line's top, and its advance is
+/// cut to whole pixels. A face is only handed here once <see cref="FontFile"/> has checked every part the
+/// rasterizer reads, which checks none itself.
+/// </summary>
+internal sealed unsafe class GlyphRasterizer : IDisposable
+{
+    private const int Space = ' ';
+
+    private readonly StbTrueType.stbtt_fontinfo _info = new();
+    private readonly GCHandle _data;
+    private readonly int _size;
+    private readonly float _scale;
+    private readonly int _ascent;
+
+    public GlyphRasterizer(FontFile face, int size)
+    {
+        // The rasterizer keeps a pointer to the face's bytes: they stay where they are while it lives.
+        _data = GCHandle.Alloc(face.Data, GCHandleType.Pinned);
+        var bytes = (byte*)_data.AddrOfPinnedObject();
+        StbTrueType.stbtt_InitFont(_info, bytes, StbTrueType.stbtt_GetFontOffsetForIndex(bytes, 0));
+        _size = size;
+        _scale = StbTrueType.stbtt_ScaleForPixelHeight(_info, size);
+        int ascent, descent, gap;
+        StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &gap);
+        _ascent = ascent;
+    }
+
+    /// <summary>The glyph of <paramref name="codepoint"/>, with no coverage when the face has none (a space is
+    /// an empty box as wide as its advance and as tall as the size).</summary>
+    public RasterGlyph Render(int codepoint)
+    {
+        int advance = 0, bearing;
+        if (codepoint == Space || StbTrueType.stbtt_FindGlyphIndex(_info, codepoint) <= 0)
+        {
+            if (codepoint != Space)
+                return new RasterGlyph(codepoint, null, 0, 0, 0, 0, 0);
+            StbTrueType.stbtt_GetCodepointHMetrics(_info, codepoint, &advance, &bearing);
+            var width = (int)(advance * _scale);
+            return new RasterGlyph(codepoint, new byte[Math.Max(0, width) * _size], width, _size, 0, 0, width);
+        }
+        int w, h, x, y;
+        var bitmap = StbTrueType.stbtt_GetCodepointBitmap(_info, _scale, _scale, codepoint, &w, &h, &x, &y);
+        StbTrueType.stbtt_GetCodepointHMetrics(_info, codepoint, &advance, &bearing);
+        byte[]? coverage = null;
+        if (bitmap is not null)
+        {
+            coverage = new ReadOnlySpan<byte>(bitmap, Math.Max(0, w * h)).ToArray();
+            StbTrueType.stbtt_FreeBitmap(bitmap, null);
+        }
+        return new RasterGlyph(codepoint, coverage, w, h, x, y + (int)(_ascent * _scale), (int)(advance * _scale));
+    }
+
+    public void Dispose() => _data.Free();
+}
