@@ -82,6 +82,17 @@ internal sealed partial class LiveRecording : IDisposable
 /// <summary>Where the controls of a scene stand on the canvas, read off the scene as the game builds it.</summary>
 internal static class Layout
 {
+    /// <summary>The centre and size on the canvas of the object <paramref name="name"/> of <paramref name="scene"/>,
+    /// shown or not.</summary>
+    public static (Vector2 Centre, Vector2 Size) Box(string scene, string name)
+    {
+        using var host = new GameHost(GameScenes.Catalog(), new MemoryStore(), new Random(1));
+        host.Open(scene);
+        var obj = host.CurrentScene!.AllObjects().First(o => o.Name == name);
+        var world = Placement.World(obj);
+        return (Vector2.Transform(Vector2.Zero, world), obj.Size * new Vector2(world.M11, world.M22));
+    }
+
     public static Dictionary<string, Vector2> Of(string scene)
     {
         using var host = new GameHost(GameScenes.Catalog(), new MemoryStore(), new Random(1));

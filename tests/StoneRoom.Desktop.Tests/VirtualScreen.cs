@@ -59,6 +59,43 @@ internal sealed partial class VirtualScreen : IDisposable
     public GameProcess Start(string[] args, string? program = null) =>
         GameProcess.StartWith(OnThisScreen, args, program);
 
+    /// <summary>Starts the game on this screen with <paramref name="environment"/> added, as a desktop session
+    /// sets it (an input method's, say).</summary>
+    public GameProcess Start(string[] args, string? program, IReadOnlyDictionary<string, string> environment) =>
+        GameProcess.StartWith(info =>
+        {
+            OnThisScreen(info);
+            foreach (var (name, value) in environment)
+                info.Environment[name] = value;
+        }, args, program);
+
+    /// <summary>The screen as it is now, read back pixel for pixel.</summary>
+    public Pixels Capture()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"stoneroom-screen-{Guid.NewGuid():N}.png");
+        try
+        {
+            var info = Run("import", ["-window", "root", file]);
+            info.RedirectStandardOutput = info.RedirectStandardError = true;
+            using var import = Process.Start(info)!;
+            _ = import.StandardError.ReadToEndAsync();
+            Assert.True(import.WaitForExit(Limit) && import.ExitCode == 0, "the screen could not be read");
+            return Pixels.Read(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>The window's place and size on the screen.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string id)
+    {
+        var values = Tool("getwindowgeometry", "--shell", id).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>The window of process <paramref name="pid"/>, once it is shown, with the input focus.</summary>
     public GameWindowOnScreen WindowOf(int pid)
     {
@@ -246,10 +283,16 @@ internal sealed class GameWindowOnScreen(VirtualScreen screen, string id)
     public void Resize(int width, int height) =>
         screen.Tool("windowsize", "--sync", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
-    private (int X, int Y, int Width, int Height) Geometry()
+    /// <summary>The window's place and size on the screen.</summary>
+    public (int X, int Y, int Width, int Height) Geometry() => screen.Geometry(id);
+
+    /// <summary>Where a box of the canvas (centre and size, canvas pixels) lies on the screen now.</summary>
+    public (int X, int Y, int Width, int Height) OnScreen(Vector2 centre, Vector2 size)
     {
-        var values = screen.Tool("getwindowgeometry", "--shell", id).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+        var (x, y, width, height) = Geometry();
+        var fit = Canvas.Fit(width, height);
+        var topLeft = Vector2.Transform(centre - size / 2, fit);
+        var bottomRight = Vector2.Transform(centre + size / 2, fit);
+        return (x + (int)topLeft.X, y + (int)topLeft.Y, (int)(bottomRight.X - topLeft.X), (int)(bottomRight.Y - topLeft.Y));
     }
 }

@@ -280,8 +280,13 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             return;
         }
         if (_textInput && _textArea is { } old && (old.X != a.X || old.Y != a.Y))
-            // Another field: what was composed for the last one does not carry over.
+        {
+            // Another field: what was composed for the last one does not carry over. Stopping the input
+            // resets the input method's context, dropping what it was composing.
             SDL_ClearComposition(_window);
+            SDL_StopTextInput(_window);
+            _textInput = false;
+        }
         if (a == _textArea && caretX == _textCaret && _textInput)
             return;
         var d = Density;
