@@ -3,7 +3,7 @@
 
 # Debian packages: the .NET SDK comes from elsewhere; these are the window, GL, virtual screen and a font
 # with Chinese glyphs.
-APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig fonts-noto-cjk fonts-dejavu-core)
+APT_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxfixes3 libxss1 fontconfig fonts-noto-cjk fonts-dejavu-core)
 # The native compiler's linker and zlib's headers, and zip for the players' archives.
 APT_PACKAGES+=(clang zlib1g-dev zip unzip)
 # Only for the tests and for building and proving the players' archives (test.sh, scripts/package.sh), never
@@ -15,6 +15,10 @@ APT_PACKAGES+=(clang zlib1g-dev zip unzip)
 APT_ARCHIVE_PACKAGES=(binutils-aarch64-linux-gnu libc6:arm64 libc6-dev:arm64 zlib1g-dev:arm64 libgcc-12-dev:arm64)
 APT_ARCHIVE_PACKAGES+=(fonttools dpkg-dev lintian wine wine64 qemu-user)
 APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
+# Chinese typed through real input methods (ibus with libpinyin, fcitx5 with pinyin, each on a D-Bus session
+# of its own), and a Wayland session from weston's headless compositor, for the window's tests.
+APT_ARCHIVE_PACKAGES+=(dbus-daemon dbus-bin ibus ibus-libpinyin fcitx5 fcitx5-chinese-addons)
+APT_ARCHIVE_PACKAGES+=(weston libwayland-client0 libwayland-egl1 libwayland-cursor0 libxkbcommon0 libegl1 libegl-mesa0)
 
 # The packages of the lists named (APT_PACKAGES and the others given) that are not installed, each as
 # apt-get names it (a package of another architecture as name:arch).

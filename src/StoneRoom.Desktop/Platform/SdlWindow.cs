@@ -160,7 +160,11 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             factor = Math.Max(usable.h * 0.9f / height, minScale / density);
         SDL_SetWindowMinimumSize(_window, (int)(width * minScale / density), (int)(height * minScale / density));
         if (MathF.Abs(factor - 1) > 0.01f)
+        {
             SDL_SetWindowSize(_window, (int)MathF.Round(width * factor), (int)MathF.Round(height * factor));
+            // Centred again at its new size, as it was at the size it was made at.
+            SDL_SetWindowPosition(_window, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
+        }
     }
 
     /// <summary>The drawing area's size in pixels, as of the last events read.</summary>
