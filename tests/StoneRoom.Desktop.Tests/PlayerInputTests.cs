@@ -87,6 +87,53 @@ public sealed class PlayerInputTests(WindowFixture window)
     }
 
     [Fact]
+    public unsafe void A_gamepad_plugged_in_while_the_game_runs_is_heard_until_it_is_pulled_out()
+    {
+        Button("left", 170, 480);
+        Button("right", 370, 480);
+        var router = new InputRouter(() => _scene);
+        var input = new PlayerInput(window.Window, router);
+        input.Poll();
+        Assert.Equal(0, window.Window.System.Gamepads.Count);
+
+        // A pad as SDL's gamepad API sees one plugged in: its buttons in SDL's own order.
+        var desc = new SDL.SDL_VirtualJoystickDesc
+        {
+            version = (uint)sizeof(SDL.SDL_VirtualJoystickDesc),
+            type = (ushort)SDL.SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD,
+            naxes = (ushort)SDL.SDL_GamepadAxis.SDL_GAMEPAD_AXIS_COUNT,
+            nbuttons = (ushort)SDL.SDL_GamepadButton.SDL_GAMEPAD_BUTTON_COUNT,
+        };
+        var id = SDL.SDL3.SDL_AttachVirtualJoystick(&desc);
+        Assert.NotEqual(0u, (uint)id);
+        var joystick = SDL.SDL3.SDL_OpenJoystick(id);
+        try
+        {
+            void Hold(SDL.SDL_GamepadButton button, bool down)
+            {
+                SDL.SDL3.SDL_SetJoystickVirtualButton(joystick, (int)button, down);
+                input.Poll();
+            }
+            input.Poll();
+            Assert.Equal(1, window.Window.System.Gamepads.Count);
+            Hold(SDL.SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, true);   // the ring shows, on the first control
+            Hold(SDL.SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, false);
+            Hold(SDL.SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, true);   // and moves right
+            Hold(SDL.SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, false);
+            Hold(SDL.SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, true);        // A presses
+            Hold(SDL.SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, false);
+            Assert.Equal(["right"], _pressed);
+        }
+        finally
+        {
+            SDL.SDL3.SDL_CloseJoystick(joystick);
+            SDL.SDL3.SDL_DetachVirtualJoystick(id);
+        }
+        input.Poll();
+        Assert.Equal(0, window.Window.System.Gamepads.Count);
+    }
+
+    [Fact]
     public void Events_from_the_window_library_go_to_the_game_in_their_order()
     {
         var field = _scene.Add(new SceneObject("field", 270, 200, 300, 60)).AddWidget(new InputField());
