@@ -45,10 +45,10 @@ chmod 755 "$lib/stoneroom"
 # The libraries the program and its own libraries link against, as packages.
 printf 'Source: stoneroom\n\nPackage: stoneroom\nArchitecture: any\n' > "$work/debian/control"
 linked=$(cd "$work" && dpkg-shlibdeps -O -e"root/usr/lib/stoneroom/stoneroom" \
-    -e"root/usr/lib/stoneroom/libraylib.so" -e"root/usr/lib/stoneroom/libe_sqlite3.so" 2>/dev/null \
+    -e"root/usr/lib/stoneroom/libSDL3.so" -e"root/usr/lib/stoneroom/libe_sqlite3.so" 2>/dev/null \
     | sed -n 's/^shlibs:Depends=//p')
 # The window library opens GL and the X libraries by name when the window opens.
-depends="$linked, libgl1, libx11-6, libxrandr2, libxinerama1, libxcursor1, libxi6"
+depends="$linked, libgl1, libx11-6, libxext6, libxrandr2, libxcursor1, libxi6, libxfixes3"
 
 cat > "$root/DEBIAN/control" <<EOF
 Package: stoneroom

@@ -17,7 +17,9 @@ import xml.etree.ElementTree as ET
 
 # What each package is in the game, for a player. A package not named here is listed with its own description.
 ROLES = {
-    "Raylib-cs": "raylib 的 C# 接口",
+    "ppy.SDL3-CS": "SDL3 的 C# 接口，和 SDL3 本身（窗口、按键和触摸、输入法、手柄、声音），本地库随包",
+    "StbTrueTypeSharp": "把字体里的字画成像素（stb_truetype 的 C# 版）",
+    "StbImageWriteSharp": "把截图写成 PNG 文件（stb_image_write 的 C# 版）",
     "Microsoft.Data.Sqlite": "存档用的 SQLite 接口（ADO.NET）",
     "Microsoft.Data.Sqlite.Core": "存档用的 SQLite 接口（ADO.NET）的主体",
     "SQLitePCLRaw.bundle_e_sqlite3": "把 Microsoft.Data.Sqlite 接到 SQLite 本地库 e_sqlite3 上的一层",
@@ -25,8 +27,6 @@ ROLES = {
     "SQLitePCLRaw.provider.e_sqlite3": "把 Microsoft.Data.Sqlite 接到 SQLite 本地库 e_sqlite3 上的一层",
     "SQLitePCLRaw.lib.e_sqlite3": "SQLite 本身（为 SQLitePCLRaw 编译的本地库 e_sqlite3）",
 }
-RAYLIB_CARRIED = "raylib 本身（窗口、绘图、输入和声音），里面带着窗口库 GLFW"
-RAYLIB_NOT_CARRIED = "这个系统的安装包没有带 raylib 本身（里面带着窗口库 GLFW）：窗口用的是系统里的 libraylib.so"
 
 LICENCE_FILE = re.compile(r"^licen[cs]e(\.(txt|md))?$", re.IGNORECASE)
 # Debian's copies of the common licences (base-files), for the one of them a package names only by its
@@ -147,8 +147,6 @@ def main(assets_path, rid, kind, font_licence):
         number += 1
         p = Package(root, name, version)
         role = ROLES.get(name) or p.meta("description") or name
-        if name == "Raylib-cs":
-            role += "；以及 " + RAYLIB_CARRIED if native else "。" + RAYLIB_NOT_CARRIED
         out.append(f"{number}. {name} {version}：{role}")
         if native:
             out.append("   随包的本地库：" + "、".join(native))

@@ -13,6 +13,10 @@ APT_PACKAGES+=(clang zlib1g-dev zip unzip)
 # Windows archive, qemu-user to run the arm64 one, and the X and desktop tools that read the window's
 # properties and check the desktop entry.
 APT_ARCHIVE_PACKAGES=(binutils-aarch64-linux-gnu libc6:arm64 libc6-dev:arm64 zlib1g-dev:arm64 libgcc-12-dev:arm64)
+# Debian's arm64 GL (Mesa's software renderer) and X libraries, with which the ARM64 archive's window opens
+# under qemu-user.
+APT_ARCHIVE_PACKAGES+=(libgl1:arm64 libglx-mesa0:arm64 libgl1-mesa-dri:arm64 libx11-6:arm64 libxext6:arm64 libxcursor1:arm64)
+APT_ARCHIVE_PACKAGES+=(libxi6:arm64 libxfixes3:arm64 libxrandr2:arm64 libxss1:arm64)
 APT_ARCHIVE_PACKAGES+=(fonttools dpkg-dev lintian wine wine64 qemu-user)
 APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
 # Chinese typed through real input methods (ibus with libpinyin, fcitx5 with pinyin, each on a D-Bus session

@@ -60,9 +60,7 @@ headers() {
                 root=$dir/stoneroom
                 check "$rid：stoneroom 是本系统的 ELF 可执行文件" is_elf "$root/stoneroom" "$machine"
                 check "$rid：带着 SQLite 的本地库" is_elf "$root/libe_sqlite3.so" "$machine"
-                if [ $rid = linux-x64 ]; then
-                    check "$rid：带着窗口的本地库 raylib" is_elf "$root/libraylib.so" "$machine"
-                fi
+                check "$rid：带着窗口的本地库 SDL3" is_elf "$root/libSDL3.so" "$machine"
                 check "$rid：带着中文字体和它的许可证（OFL）" \
                     bash -c "$(declare -f draws_chinese head_hex); draws_chinese '$root/fonts/NotoSansCJKsc-Regular-subset.otf' && grep -q 'SIL OPEN FONT LICENSE' '$root/fonts/OFL.txt'"
                 check "$rid：带着 install.sh、菜单项和说明" test -x "$root/install.sh" -a -f "$root/desktop/stoneroom.desktop" -a -f "$root/README.txt"
@@ -72,7 +70,7 @@ headers() {
             win-x64)
                 root=$dir/stoneroom
                 check "$rid：stoneroom.exe 是 x64 的 PE 程序" is_pe_x64 "$root/stoneroom.exe"
-                check "$rid：带着 raylib.dll" is_pe_x64 "$root/raylib.dll"
+                check "$rid：带着 SDL3.dll" is_pe_x64 "$root/SDL3.dll"
                 check "$rid：带着 e_sqlite3.dll" is_pe_x64 "$root/e_sqlite3.dll"
                 check "$rid：图标嵌在 stoneroom.exe 里" has_icon "$root/stoneroom.exe" out/package-work/icon/stoneroom.ico
                 check "$rid：THIRD-PARTY-NOTICES.txt 写着带来的每个组件和它的许可证" has_notices "$root/THIRD-PARTY-NOTICES.txt"
@@ -81,7 +79,7 @@ headers() {
                 cpu=$([ $rid = osx-x64 ] && echo 07000001 || echo 0c000001)
                 app=$dir/StoneRoom.app/Contents
                 check "$rid：StoneRoom.app 里是本系统的 Mach-O 程序" is_macho "$app/MacOS/stoneroom" "$cpu"
-                check "$rid：带着 libraylib.dylib" is_macho "$app/MacOS/libraylib.dylib" "$cpu"
+                check "$rid：带着 libSDL3.dylib" is_macho "$app/MacOS/libSDL3.dylib" "$cpu"
                 check "$rid：带着 libe_sqlite3.dylib" is_macho "$app/MacOS/libe_sqlite3.dylib" "$cpu"
                 check "$rid：Info.plist 指向程序和图标" grep -q "<key>CFBundleIconFile</key>" "$app/Info.plist"
                 check "$rid：图标是 icns 文件" test "$(head -c 4 "$app/Resources/stoneroom.icns")" = icns

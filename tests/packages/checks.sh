@@ -10,14 +10,14 @@ check() { local what=$1; shift; if "$@"; then pass "$what"; else fail "$what"; f
 head_hex() { od -An -v -tx1 -j "${3:-0}" -N "$2" "$1" | tr -d ' \n'; }
 png_size_is() { [ "$(head_hex "$1" 8 16)" = "$(printf '%08x%08x' "$2" "$3")" ]; }
 
-# THIRD-PARTY-NOTICES.txt names everything an archive carries that others wrote (the .NET runtime, raylib with
-# GLFW, SQLite's e_sqlite3 from SQLitePCLRaw, Microsoft.Data.Sqlite, the Noto font) with the licences their
+# THIRD-PARTY-NOTICES.txt names everything an archive carries that others wrote (the .NET runtime, SDL3 and its
+# C# layer, the stb ports, SQLite's e_sqlite3 from SQLitePCLRaw, Microsoft.Data.Sqlite, the Noto font) with the licences their
 # packages state, and writes out the runtime's licence and notices and the font's licence in full.
 has_notices() {
     local file=$1 word
     [ -f "$file" ] || { echo "    没有 $file" >&2; return 1; }
-    for word in ".NET 运行时" "Microsoft.NETCore.App.Runtime" "Raylib-cs" raylib GLFW SQLite e_sqlite3 SQLitePCLRaw \
-            Microsoft.Data.Sqlite "Noto Sans CJK SC" MIT Zlib Apache-2.0 \
+    for word in ".NET 运行时" "Microsoft.NETCore.App.Runtime" "ppy.SDL3-CS" SDL3 StbTrueTypeSharp StbImageWriteSharp \
+            SQLite e_sqlite3 SQLitePCLRaw Microsoft.Data.Sqlite "Noto Sans CJK SC" MIT Apache-2.0 \
             "Permission is hereby granted" "License notice for" "SIL OPEN FONT LICENSE"; do
         grep -qF "$word" "$file" || { echo "    $file 里没有「$word」" >&2; return 1; }
     done
