@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# The game's window against a bare Raylib-cs loop (bench/BareWindow --idle) of the same size with the same
-# flags, side by side on one virtual screen of 3840 x 2160 (software GL), the runs interleaved so that a
-# busy moment of the machine falls on both alike. Cases, all of them when none is named:
+# The game's window against two bare loops of the same size with the same flags, a Raylib-cs one
+# (bench/BareWindow --idle) and an SDL3 one (bench/BareSdl --idle), side by side on one virtual screen of
+# 3840 x 2160 (software GL), the runs interleaved so that a busy moment of the machine falls on all alike.
+# Cases, all of them when none is named:
 #
 #   idle-540 idle-1080 idle-full   the room idling from a new save (the privacy notice up, the stone on show
 #                                  breathing), in a window of 540x960, of 1080x1920, or filling the screen
@@ -14,7 +15,8 @@
 # player drags one. Every game run gets a new save folder. CPU: each program's own count from the end of its
 # first frame, all threads (the rasteriser's included), a frame; frames a second and the 95th percentile of
 # the frame intervals from the same runs (the game's --stats, the bare loop's own line); peak memory: the
-# process's largest resident set (/usr/bin/time). Figures are medians of the runs; ratios are game / bare.
+# process's largest resident set (/usr/bin/time). Figures are medians of the runs; ratios are game / bare,
+# against the raylib loop first and the SDL3 loop second.
 #
 #   bench/idle.sh                       the build output (dotnet <dll>), every case
 #   bench/idle.sh --package idle-1080   the linux-x64 archive's native program (scripts/package.sh)
@@ -42,7 +44,7 @@ start_runs=${START_RUNS:-11}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-for p in src/StoneRoom.Desktop bench/BareWindow; do dotnet build "$p" -c Release --nologo -v quiet >/dev/null; done
+for p in src/StoneRoom.Desktop bench/BareWindow bench/BareSdl; do dotnet build "$p" -c Release --nologo -v quiet >/dev/null; done
 if [ -n "${GAME:-}" ]; then
     game=("$GAME")
     mode="$GAME"
@@ -59,6 +61,7 @@ fi
 font_file=$(fc-match -f '%{file}' 'sans-serif:lang=zh-cn')
 font_face=$(fc-match -f '%{index}' 'sans-serif:lang=zh-cn')
 bare=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll "$font_file" "$font_face")
+sdl=(dotnet bench/BareSdl/bin/Release/net10.0/BareSdl.dll "$font_file" "$font_face")
 
 # The active cases' scripts: as many rounds as fill the frames asked for.
 {
@@ -113,6 +116,7 @@ game_run() { # case size out
     done
 }
 bare_run() { run_one "$3" bare "$2" "${bare[@]}" --idle "$frames"; }
+sdl_run() { run_one "$3" bare "$2" "${sdl[@]}" --idle "$frames"; }
 
 # Fields of the two programs' reports: CPU ms a frame, frames a second, 95th percentile interval ms.
 game_fields() {
@@ -141,26 +145,34 @@ for c in "${cases[@]}"; do
     # A first run of each fills the file cache; it is not counted.
     game_run "$c" "$size" "$dir/warm"
     bare_run "$c" "$size" "$dir/warm-bare"
+    sdl_run "$c" "$size" "$dir/warm-sdl"
     for ((r = 1; r <= runs; r++)); do
         game_run "$c" "$size" "$dir/game$r"
         bare_run "$c" "$size" "$dir/bare$r"
+        sdl_run "$c" "$size" "$dir/sdl$r"
         game_fields "$dir/game$r" >"$dir/g$r"
         bare_fields "$dir/bare$r" >"$dir/b$r"
-        printf '  %-9s run %d: CPU %s / %s ms a frame, %s / %s fps, 95th %s / %s ms, peak %s / %s MB, %s of %s frames kept\n' \
-            "$c" "$r" "$(field "$dir/g$r" cpu)" "$(field "$dir/b$r" cpu)" "$(field "$dir/g$r" fps)" "$(field "$dir/b$r" fps)" \
-            "$(field "$dir/g$r" p95)" "$(field "$dir/b$r" p95)" "$(peak_mb "$dir/game$r")" "$(peak_mb "$dir/bare$r")" \
+        bare_fields "$dir/sdl$r" >"$dir/s$r"
+        printf '  %-9s run %d: CPU %s / %s / %s ms a frame, %s / %s / %s fps, 95th %s / %s / %s ms, peak %s / %s / %s MB, %s of %s frames kept\n' \
+            "$c" "$r" "$(field "$dir/g$r" cpu)" "$(field "$dir/b$r" cpu)" "$(field "$dir/s$r" cpu)" \
+            "$(field "$dir/g$r" fps)" "$(field "$dir/b$r" fps)" "$(field "$dir/s$r" fps)" \
+            "$(field "$dir/g$r" p95)" "$(field "$dir/b$r" p95)" "$(field "$dir/s$r" p95)" \
+            "$(peak_mb "$dir/game$r")" "$(peak_mb "$dir/bare$r")" "$(peak_mb "$dir/sdl$r")" \
             "$(field "$dir/g$r" kept)" "$(field "$dir/g$r" frames)"
     done
     declare -A m=()
     for k in cpu fps p95; do
         m[g$k]=$(for ((r = 1; r <= runs; r++)); do field "$dir/g$r" "$k"; done | median)
         m[b$k]=$(for ((r = 1; r <= runs; r++)); do field "$dir/b$r" "$k"; done | median)
+        m[s$k]=$(for ((r = 1; r <= runs; r++)); do field "$dir/s$r" "$k"; done | median)
     done
     m[gmb]=$(for ((r = 1; r <= runs; r++)); do peak_mb "$dir/game$r"; done | median)
     m[bmb]=$(for ((r = 1; r <= runs; r++)); do peak_mb "$dir/bare$r"; done | median)
-    printf '%-9s %9s: CPU %s / %s ms a frame = %sx; %s / %s fps; 95th %s / %s ms; peak %s / %s MB = %sx (load %s to %s)\n' \
-        "$c" "$size" "${m[gcpu]}" "${m[bcpu]}" "$(ratio "${m[gcpu]}" "${m[bcpu]}")" "${m[gfps]}" "${m[bfps]}" \
-        "${m[gp95]}" "${m[bp95]}" "${m[gmb]}" "${m[bmb]}" "$(ratio "${m[gmb]}" "${m[bmb]}")" \
+    m[smb]=$(for ((r = 1; r <= runs; r++)); do peak_mb "$dir/sdl$r"; done | median)
+    printf '%-9s %9s: CPU %s / %s / %s ms a frame = %sx / %sx; %s / %s / %s fps; 95th %s / %s / %s ms; peak %s / %s / %s MB = %sx / %sx (load %s to %s)\n' \
+        "$c" "$size" "${m[gcpu]}" "${m[bcpu]}" "${m[scpu]}" "$(ratio "${m[gcpu]}" "${m[bcpu]}")" "$(ratio "${m[gcpu]}" "${m[scpu]}")" \
+        "${m[gfps]}" "${m[bfps]}" "${m[sfps]}" "${m[gp95]}" "${m[bp95]}" "${m[sp95]}" \
+        "${m[gmb]}" "${m[bmb]}" "${m[smb]}" "$(ratio "${m[gmb]}" "${m[bmb]}")" "$(ratio "${m[gmb]}" "${m[smb]}")" \
         "$load_before" "$(cut -d' ' -f1 /proc/loadavg)"
     unset m
 done
@@ -183,18 +195,23 @@ if [[ " ${cases[*]} " == *" start "* ]]; then
     data=$(mktemp -d "$work/data.XXXX")
     timed "$dir/warm" "${game[@]}" --scene yi --frames 1 --data-dir "$data"
     timed "$dir/warm-bare" "${bare[@]}"
+    timed "$dir/warm-sdl" "${sdl[@]}"
     for ((r = 1; r <= start_runs; r++)); do
         data=$(mktemp -d "$work/data.XXXX")
         timed "$dir/game$r" "${game[@]}" --scene yi --frames 1 --data-dir "$data"
         timed "$dir/bare$r" "${bare[@]}"
+        timed "$dir/sdl$r" "${sdl[@]}"
     done
     cpu_s() { awk '{ printf "%.3f\n", $1 + $2 }' "$1.time"; }
-    gms=$(cat "$dir"/game*.ms | median); bms=$(cat "$dir"/bare[0-9]*.ms | median)
-    gcpu=$(for ((r = 1; r <= start_runs; r++)); do cpu_s "$dir/game$r"; done | median)
-    bcpu=$(for ((r = 1; r <= start_runs; r++)); do cpu_s "$dir/bare$r"; done | median)
-    gmb=$(for ((r = 1; r <= start_runs; r++)); do peak_mb "$dir/game$r"; done | median)
-    bmb=$(for ((r = 1; r <= start_runs; r++)); do peak_mb "$dir/bare$r"; done | median)
-    printf 'start       room: wall %s / %s ms = %sx; CPU %s / %s s = %sx; peak %s / %s MB = %sx (median of %d; load %s to %s)\n' \
-        "$gms" "$bms" "$(ratio "$gms" "$bms")" "$gcpu" "$bcpu" "$(ratio "$gcpu" "$bcpu")" "$gmb" "$bmb" "$(ratio "$gmb" "$bmb")" \
+    declare -A s=()
+    for who in game bare sdl; do
+        s[${who}ms]=$(cat "$dir"/$who[0-9]*.ms | median)
+        s[${who}cpu]=$(for ((r = 1; r <= start_runs; r++)); do cpu_s "$dir/$who$r"; done | median)
+        s[${who}mb]=$(for ((r = 1; r <= start_runs; r++)); do peak_mb "$dir/$who$r"; done | median)
+    done
+    printf 'start       room: wall %s / %s / %s ms = %sx / %sx; CPU %s / %s / %s s = %sx / %sx; peak %s / %s / %s MB = %sx / %sx (median of %d; load %s to %s)\n' \
+        "${s[gamems]}" "${s[barems]}" "${s[sdlms]}" "$(ratio "${s[gamems]}" "${s[barems]}")" "$(ratio "${s[gamems]}" "${s[sdlms]}")" \
+        "${s[gamecpu]}" "${s[barecpu]}" "${s[sdlcpu]}" "$(ratio "${s[gamecpu]}" "${s[barecpu]}")" "$(ratio "${s[gamecpu]}" "${s[sdlcpu]}")" \
+        "${s[gamemb]}" "${s[baremb]}" "${s[sdlmb]}" "$(ratio "${s[gamemb]}" "${s[baremb]}")" "$(ratio "${s[gamemb]}" "${s[sdlmb]}")" \
         "$start_runs" "$load_before" "$(cut -d' ' -f1 /proc/loadavg)"
 fi

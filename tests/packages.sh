@@ -82,6 +82,12 @@ headers() {
                 check "$rid：带着 libSDL3.dylib" is_macho "$app/MacOS/libSDL3.dylib" "$cpu"
                 check "$rid：带着 libe_sqlite3.dylib" is_macho "$app/MacOS/libe_sqlite3.dylib" "$cpu"
                 check "$rid：Info.plist 指向程序和图标" grep -q "<key>CFBundleIconFile</key>" "$app/Info.plist"
+                # The lowest macOS it opens on is the highest that any of its programs and libraries asks for;
+                # Info.plist and the README say that one.
+                lowest=$(python3 tests/packages/macho-minimum.py "$app"/MacOS/* | awk '{ print $2 }' | sort -V | tail -1)
+                check "$rid：Info.plist 说的最低 macOS（LSMinimumSystemVersion）是里面的程序和库要的最高一个：${lowest:-读不出}" \
+                    bash -c "[ -n '$lowest' ] && grep -A1 LSMinimumSystemVersion '$app/Info.plist' | grep -q '<string>$lowest</string>'"
+                check "$rid：README 写着最低的 macOS $lowest" grep -q "macOS ${lowest%.0}" README.md
                 check "$rid：图标是 icns 文件" test "$(head -c 4 "$app/Resources/stoneroom.icns")" = icns
                 check "$rid：StoneRoom.app 里的 THIRD-PARTY-NOTICES.txt 写着带来的每个组件和它的许可证" has_notices "$app/Resources/THIRD-PARTY-NOTICES.txt"
                 check "$rid：StoneRoom.app 旁边也有一份 THIRD-PARTY-NOTICES.txt" has_notices "$dir/THIRD-PARTY-NOTICES.txt"
