@@ -169,7 +169,7 @@ public sealed partial class ScriptRunner(
     }
 
     private string? WithShown(string name, Func<SceneObject, string?> then) =>
-        host.FindShownObject(name) is { } obj ? then(obj) : NotShown(name);
+        ScriptTargets.Find(host, name) is { } obj ? then(obj) : NotShown(name);
 
     private string? WithField(string name, Func<InputField, string?> then) =>
         WithShown(name, obj => obj.GetWidget<InputField>() is { } field ? then(field) : $"对象「{Q(name)}」上没有输入框");
