@@ -22,6 +22,8 @@ public static class OptionParser
           --record-play 文件    把这次游玩边玩边写成 --play 脚本（点了哪个按钮、按了什么键、打了什么字、
                                 中间等了多久，还有种子和开始时的存档），用 --play 重放会得到同样的存档
           --stats               退出时打印帧数、每秒帧数、帧间隔（中位数、95%、最长）和每帧的 CPU 时间（窗口模式）
+          --log                 也把调试日志打印到终端（调试日志总是写在数据文件夹的 debug.log 里，
+                                满 256 KB 就换成 debug.log.1，只留这两个）
           --help                显示这份说明
         脚本每行一条命令，# 之后是注释；第一条可以是 scene 名称，脚本就从这个场景开始：
           wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
@@ -53,6 +55,9 @@ public static class OptionParser
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--log":
+                    options = options with { Log = true };
                     break;
                 case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font" or "--record-audio" or "--record-play":
                     var text = Value();
