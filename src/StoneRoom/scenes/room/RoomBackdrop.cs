@@ -105,10 +105,12 @@ internal static class RoomBackdrop
             room.CloseCabinet).Object;
     }
 
-    /// <summary>One cabinet door: its own animation player, opened and closed by the two triggers on it.</summary>
+    /// <summary>One cabinet door: its own animation player, opened and closed by the two triggers on it. The
+    /// two shut doors answer across the crack between them, so that nothing inside is reached through it.</summary>
     private static (Button Button, kaiguizi Open, guanguizi Close) Door(SceneBuilder b, SceneObject cabinet, string name, Look look, int hinge)
     {
-        var button = b.Control(cabinet, name, look, hinge * FurnitureArt.CabinetDoorOffset, 0, 90, 216, true);
+        var reach = 2 * (FurnitureArt.CabinetDoorOffset + 1);
+        var button = b.Control(cabinet, name, look, hinge * FurnitureArt.CabinetDoorOffset, 0, reach, 216, true);
         var player = button.Object.AddWidget(new AnimationPlayer());
         player.AddClip(Motions.OpenDoor(hinge)).AddClip(Motions.CloseDoor(hinge));
         var open = button.Object.AddComponent<kaiguizi>();
