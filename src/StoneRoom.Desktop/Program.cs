@@ -96,7 +96,8 @@ public static class Program
                 host.Open(first);
                 store.WaitUntilOpen();
                 notices.ShowIn(host);
-                var input = new InputRouter(() => host.CurrentScene);
+                KeptQuiet.Keep(host.Quiet, DataFolder.Resolve(options.DataDir));
+                var input = new InputRouter(() => host.CurrentScene) { Quiet = host.Quiet };
                 var play = new PlayRecorder(host, seed, startingSave, playWriter);
                 input.Journal = crash.Play = play;
                 var run = new RunSettings(game, host, input, script, options.Frames, stop)

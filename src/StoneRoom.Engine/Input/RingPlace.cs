@@ -26,12 +26,15 @@ public static class RingPlace
             // How far the ring runs past each edge of the canvas.
             var (left, top) = (MathF.Max(0, -(c.X + reach.Left)), MathF.Max(0, -(c.Y + reach.Top)));
             var (right, bottom) = (MathF.Max(0, c.X + reach.Right - canvas.X), MathF.Max(0, c.Y + reach.Bottom - canvas.Y));
-            if (left + top + right + bottom < 0.5f)
+            if (left + top + right + bottom < 0.01f)
                 return (look, c);
-            box = new Box(box.Left + left, box.Top + top, box.Right - right, box.Bottom - bottom);
+            // Half a pixel more, for a ring made at a whole number of pixels.
+            box = new Box(box.Left + In(left), box.Top + In(top), box.Right - In(right), box.Bottom - In(bottom));
         }
         return (ring(box.Width, box.Height), box.Centre);
     }
+
+    private static float In(float overflow) => overflow > 0 ? overflow + 0.5f : 0;
 
     /// <summary>The canvas box around <paramref name="control"/>'s rectangle, animation pose included.</summary>
     public static Box OnCanvas(SceneObject control)

@@ -88,7 +88,7 @@ public sealed class PlayRecorder : IInputJournal
     public void EditingEnded(InputField field) => Write($"end {field.Object.Name}");
 
     public void Keyed(InputKey key, SceneObject? ring) =>
-        Write(key is InputKey.Escape or InputKey.Backspace || ring is null
+        Write(key is InputKey.Escape or InputKey.Backspace or InputKey.Quiet || ring is null
             ? $"key {InputKeyNames.Name(key)}"
             : $"key {InputKeyNames.Name(key)}  # {ring.Name}");
 

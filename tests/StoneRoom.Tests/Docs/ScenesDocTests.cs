@@ -19,18 +19,21 @@ public class ScenesDocTests
         var text = new StringBuilder();
         foreach (var scene in ControlCalls.OpenedScenes())
         {
-            text.Append($"\n### \"{scene.Name}\"\n\n| control | calls | the player sees |\n|---|---|---|\n");
+            text.Append($"\n### \"{scene.Name}\"\n\n| control | calls | the player sees | a press sounds |\n|---|---|---|---|\n");
             foreach (var obj in scene.AllObjects())
                 if (obj.GetWidget<Button>() is { } button)
-                    text.Append($"| `{obj.Name}` | {Calls([.. button.Listeners, .. button.Bindings])} | {Sees(obj)} |\n");
+                    text.Append($"| `{obj.Name}` | {Calls([.. button.Listeners, .. button.Bindings])} | {Sees(obj)} | {Sounds(button)} |\n");
                 else if (obj.GetWidget<InputField>() is { } field)
-                    text.Append($"| `{obj.Name}` | {Keeps(scene, field)} | {field.Placeholder} |\n");
+                    text.Append($"| `{obj.Name}` | {Keeps(scene, field)} | {field.Placeholder} | |\n");
         }
         return text.ToString() + "\n";
     }
 
     private static string Calls(IReadOnlyList<Action> calls) =>
         calls.Count > 0 ? string.Join(", ", ControlCalls.Labels(calls)) : "nothing: the panel keeps taps from what is under it";
+
+    /// <summary>The sound a press of <paramref name="button"/> answers with, if it has one of its own.</summary>
+    private static string Sounds(Button button) => button.Sound is { } sound ? $"`{sound.Sound}`" : "";
 
     /// <summary>A text field: typed into, and read by the components that hold it.</summary>
     private static string Keeps(Scene scene, InputField field)

@@ -26,6 +26,7 @@ public static class Motions
     public const string Idle = "待机";
     public const string NoticePop = "提示弹出";
     public const string NoticeFlash = "提示闪现";
+    public const string PlateSwing = "名牌晃动";
 
     /// <summary>How far a floating earning rises before it is gone.</summary>
     public const float FloatRise = 120;
@@ -152,11 +153,20 @@ public static class Motions
         return P(sx: s, sy: s, alpha: Easing.Clamp01(u * 3));
     }
 
+    /// <summary>The name plate hung up again: it drops a little onto its hook and swings to rest, 0.9 s.</summary>
+    public static AnimationClip Swing() => new(PlateSwing, 0.9f, t =>
+    {
+        var u = Easing.Clamp01(t / 0.9f);
+        var fade = (1 - u) * (1 - u);
+        return P(y: -10 * fade * MathF.Cos(u * MathF.PI * 1.5f), rot: 6 * fade * MathF.Sin(u * MathF.PI * 5));
+    });
+
     /// <summary>Every state with its default shape, for a player that should know all of them; the cabinet
     /// states fold towards the left hinge here, <see cref="OpenDoor"/> and <see cref="CloseDoor"/> give either.</summary>
     public static IReadOnlyList<AnimationClip> All() =>
     [
         CloseDoor(-1), OpenDoor(-1), Wiggle(), Hop(), Bubbles(), Unroll(), Pull(), Pop(),
         FloatingHeart(), FloatingScroll(), FallingCurtain(), FadingCurtain(), IdleBob(), NoticeIn(), NoticeBrief(),
+        Swing(),
     ];
 }

@@ -54,18 +54,28 @@ public static class PanelArt
         return sk.Done($"ask-{w}x{h}");
     }
 
-    /// <summary>The system panel (xitong, 420 x 480): a frame whose rows of controls go at <see cref="SystemRow"/>.</summary>
+    /// <summary>The system panel's size.</summary>
+    public const float SystemWidth = 420, SystemHeight = 570;
+
+    /// <summary>Rows of the system panel.</summary>
+    public const int SystemRows = 5;
+
+    /// <summary>The system panel (xitong, <see cref="SystemWidth"/> x <see cref="SystemHeight"/>): a frame whose
+    /// rows of controls go at <see cref="SystemRow"/>, and its 关闭 below them at <see cref="SystemClose"/>.</summary>
     public static Look SystemPanel()
     {
         var sk = new Sketch();
-        Frame(sk, 420, 480, "系统", Palette.Lilac);
-        for (var i = 0; i < 4; i++)
-            sk.Rect(0, SystemRow(i).Y, 360, 70, 20, Palette.Deep(Palette.Paper, 0.08f));
+        Frame(sk, SystemWidth, SystemHeight, "系统", Palette.Lilac);
+        for (var i = 0; i < SystemRows; i++)
+            sk.Rect(0, SystemRow(i).Y, 360, 76, 20, Palette.Deep(Palette.Paper, 0.08f));
         return sk.Done("xitong");
     }
 
-    /// <summary>The centre of row <paramref name="i"/> (0 to 3) of the system panel, from its centre.</summary>
-    public static Vector2 SystemRow(int i) => new(0, -120 + i * 88);
+    /// <summary>The centre of row <paramref name="i"/> (0 to 4) of the system panel, from its centre.</summary>
+    public static Vector2 SystemRow(int i) => new(0, -SystemHeight / 2 + 112 + i * 86);
+
+    /// <summary>The centre of the system panel's 关闭.</summary>
+    public static readonly Vector2 SystemClose = new(0, SystemHeight / 2 - 42);
 
     /// <summary>The stone shop (480 x 640): nine stones; buy buttons and owned marks go at <see cref="ShopButton"/>.</summary>
     public static Look StoneShop() =>

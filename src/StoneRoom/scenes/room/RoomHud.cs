@@ -48,8 +48,8 @@ internal static class RoomHud
             ("小任务", Palette.Butter, room.Tasks), ("取名", Palette.Peach, room.Naming),
         ];
         for (var i = 0; i < bar.Length; i++)
-            b.Control(c, i == 0 ? "PanelSwitch.Open" : $"PanelSwitch.Open#{i + 1}", UiArt.ButtonPlate(96, 56, bar[i].Colour, bar[i].Label),
-                BarX(i), BarY, 96, 56, true, bar[i].Switch.Open);
+            b.Answer(b.Control(c, i == 0 ? "PanelSwitch.Open" : $"PanelSwitch.Open#{i + 1}", UiArt.ButtonPlate(96, 56, bar[i].Colour, bar[i].Label),
+                BarX(i), BarY, 96, 56, true, bar[i].Switch.Open), SoundNames.Open);
         BuildHint(room, hearts.xinText, scrolls.juanziText);
     }
 
@@ -60,7 +60,7 @@ internal static class RoomHud
         const float width = 360;
         var b = room.B;
         var hints = room.Hints = room.Add<FirstSteps>();
-        var bubble = b.Control(room.Canvas, "FirstSteps.Dismiss", UiArt.HintBubble(width), 0, 0, width, UiArt.HintHeight, false, hints.Dismiss);
+        var bubble = b.Answer(b.Control(room.Canvas, "FirstSteps.Dismiss", UiArt.HintBubble(width), 0, 0, width, UiArt.HintHeight, false, hints.Dismiss), SoundNames.Close);
         hints.hint = bubble.Object;
         hints.text = b.Label(bubble.Object, "提示文字", "", 0, -16, width - 40, 70, fontSize: UiArt.SmallestText);
         hints.dusk = room.Dusk;
@@ -88,8 +88,8 @@ internal static class RoomHud
         var closer = notices.AddComponent<yinsixiangguan>();
         closer.yinsi1 = privacy;
         notices.AddComponent<yinsi>().yinsi1 = privacy;
-        b.Control(privacy.Object, "yinsixiangguan.guan", UiArt.ButtonPlate(160, 54, Palette.Sea, "知道了"),
-            PanelArt.PrivacyClose.X, PanelArt.PrivacyClose.Y, 160, 54, true, closer.guan).AnswersEscape = true;
+        b.Answer(b.Control(privacy.Object, "yinsixiangguan.guan", UiArt.ButtonPlate(160, 54, Palette.Sea, "知道了"),
+            PanelArt.PrivacyClose.X, PanelArt.PrivacyClose.Y, 160, 54, true, closer.guan), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(privacy.Object);
         room.Hints.covers = [.. room.Covers];
     }

@@ -38,7 +38,7 @@ internal static class RoomShops
             Wire.Set(room.Hearts, "biao" + k, biao);
             Wire.Set(owned, "biao" + k, biao);
         }
-        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, Footer, 140, 50, true, room.StoneShop.Close).AnswersEscape = true;
+        b.Answer(b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, Footer, 140, 50, true, room.StoneShop.Close), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 
@@ -72,7 +72,7 @@ internal static class RoomShops
             Wire.Set(owned, "bia" + k, bia);
         }
         b.Control(panel, "juan.zengjia", UiArt.ButtonPlate(170, 50, Palette.Butter, "试戴小帽子"), -95, Footer, 170, 50, true, scrolls.zengjia);
-        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, Footer, 140, 50, true, room.DecorationShop.Close).AnswersEscape = true;
+        b.Answer(b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, Footer, 140, 50, true, room.DecorationShop.Close), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 }
