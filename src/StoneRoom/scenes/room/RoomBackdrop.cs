@@ -23,16 +23,17 @@ internal static class RoomBackdrop
         pull.animator = valancePlayer;
         b.Answer(valance.Bind(pull.dongdong), SoundNames.Swish);
 
-        var bird = b.Node(c, "窗台", -50, -190);
+        var bird = b.Node(c, "窗台", -50, RoomArt.SillTop - 22);
         var tan = b.Picture(bird, "tan", PropArt.Bird(), 0, 0, 56, 48, shown: false).Object;
         tan.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(260, 2.4f));
         var visitor = room.Add<tanchu>();
         visitor.tan = tan;
-        visitor.ObjParent = b.Node(c, "鸟飞走", -50, -190);
+        visitor.ObjParent = b.Node(c, "鸟飞走", -50, RoomArt.SillTop - 22);
 
         var chime = room.Add<shen1>();
         chime.chufa = b.Sound(c, "shen1.chufa", SoundNames.Cue, 0.4f);
-        b.Control(c, "shen1.chufayin", PropArt.WindChime(), 250, -250, 50, 90, true, chime.chufayin);
+        // Inside the canvas, with room for the keys' ring round it.
+        b.Control(c, "shen1.chufayin", PropArt.WindChime(), 238, -250, 50, 90, true, chime.chufayin);
 
         var (painting, paintingPlayer) = Animated(room, "juanzi.dongdong", PropArt.Painting(), 74, -160, 80, 130, Motions.Unroll());
         var unroll = painting.Object.AddComponent<juanzi>();

@@ -13,9 +13,14 @@ namespace StoneRoom.Scenes.Room;
 /// </summary>
 internal static class RoomShowcase
 {
+    /// <summary>The showcase on the floor, low enough under the shelf that nothing a stone wears on it reaches the shelf.</summary>
     private const float ShowcaseX = -40, ShowcaseY = 220;
 
-    private static readonly System.Numerics.Vector2 ShelfAt = new(-110, -36);
+    /// <summary>The name plates' row, under the showcase, above the bottom bar.</summary>
+    private const float PlateY = 372;
+
+    /// <summary>The shelf, under the window.</summary>
+    private static readonly System.Numerics.Vector2 ShelfAt = new(-110, RoomArt.SillTop + 14 + RoomArt.ShelfSize.Y * RoomArt.ShelfOnCanvas / 2);
 
     public static void Build(RoomParts room)
     {
@@ -113,7 +118,7 @@ internal static class RoomShowcase
         for (var s = 1; s <= 9; s++)
             Wire.Set(plates, "shi" + s, room.Stones[s]);
         // The plates hang on one hook, which swings as a name is hung: "挂牌" makes no sound of its own.
-        var hook = b.Node(words, "名牌", ShowcaseX, 372);
+        var hook = b.Node(words, "名牌", ShowcaseX, PlateY);
         var swing = hook.AddComponent<Nudge>();
         swing.player = hook.AddWidget(new AnimationPlayer()).AddClip(Motions.Swing());
         swing.state = Motions.PlateSwing;
@@ -124,7 +129,7 @@ internal static class RoomShowcase
             Wire.Set(plates, "wen" + k, plate);
             room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 180, 40, fontSize: 26);
         }
-        b.Control(words, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, 372, 76, 40, true, plates.mingzi, swing.Play);
+        b.Control(words, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, PlateY, 76, 40, true, plates.mingzi, swing.Play);
     }
 
     private static void WireDecorationRestores(RoomParts room)
