@@ -26,9 +26,10 @@ public sealed class EveryTapAnsweredTests : IDisposable
     private static readonly int Rate = GameUnderTest.Content.Sounds.SampleRate;
     private static readonly double Purchase = Loudest(GameUnderTest.Content.Sounds.Make(SoundNames.Purchase));
 
-    /// <summary>Controls whose operations play no sound by their rules, and the buy buttons, which play the
-    /// purchase itself; the program's quit leaves no time to hear anything.</summary>
-    private static readonly Func<string, bool> BySight = n => n.StartsWith("huan") || n is "shimingzi1.mingzi" or "juan.zengjia" or "tuichu.Quit";
+    /// <summary>Controls whose operations play no sound by their rules, and quiet, after which nothing is heard.</summary>
+    private static readonly Func<string, bool> BySight = n => n.StartsWith("huan") || n is "shimingzi1.mingzi" or "juan.zengjia" or "QuietButtons.Quiet";
+
+    /// <summary>The buy buttons, which play the purchase itself.</summary>
     private static readonly Func<string, bool> Buys = n => n.Length <= 3 && (n.StartsWith("an") || n.StartsWith('a'));
 
     private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-answers-").FullName;

@@ -53,6 +53,13 @@ internal static class SignatureScene
         var nameRoom = page.AddComponent<NameRoom>();
         nameRoom.fields = [first, second];
         nameRoom.text = b.Label(c, "名字长度", "", 40, 378, 360, 34, fontSize: UiArt.SmallestText);
+        // The heart seal in the paper's corner stamps when pressed.
+        var seal = b.Answer(b.Control(paper, "盖章", CoverArt.Seal(), CoverArt.SealAt.X, CoverArt.SealAt.Y, 64, 64), SoundNames.Seal);
+        var stamp = seal.Object.AddComponent<Nudge>();
+        stamp.player = seal.Object.AddWidget(new AnimationPlayer()).AddClip(Motions.Stamping());
+        stamp.state = Motions.Stamp;
+        seal.Bind(stamp.Play);
+
         // The one English label reads as the paper's small print, in its lower corner.
         page.AddComponent<qu0>().displayText = b.Label(paper, "displayText", "", -30, 254, 300, 30, fontSize: UiArt.SmallestText,
             align: TextAlign.Left, color: Palette.Deep(Palette.WoodDark, 0.7f));

@@ -86,6 +86,19 @@ public class RoomLayoutTests
         Assert.Equal(hint, Shown(host, "提示文字").GetWidget<TextLabel>()!.Text);
         var others = host.CurrentScene!.Roots.SelectMany(Controls).Where(c => c != bubble && c.Name != "Canvas");
         Assert.All(others, c => Assert.False(Overlap(Rect(c), Rect(bubble)), $"the hint covers {c.Name}"));
+        // Nor the showcase, the stone on it, or a stone on the shelf.
+        foreach (var name in (string[])["展示台", "shi1", "cangkushi1", "wen1"])
+            Assert.False(Overlap(Drawn(Shown(host, name)), Rect(bubble)), $"the hint covers {name}");
+    }
+
+    [Fact]
+    public void A_room_its_player_keeps_dark_has_no_hint_to_light_it()
+    {
+        // The light was switched off by the player: its switch shows, and the lamp is not news.
+        var (host, _) = Room(new LevelData { yinsi1 = false, anniu2 = true }, hearts: 5);
+        host.Frame(1f / 60);
+        Assert.NotEqual(FirstSteps.Lamp, host.FindShownObject("提示文字")?.GetWidget<TextLabel>()!.Text);
+        Assert.Contains("吊灯", FirstSteps.Lamp);
     }
 
     /// <summary>What the object's look draws, on the canvas.</summary>

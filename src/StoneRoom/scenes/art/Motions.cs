@@ -27,6 +27,7 @@ public static class Motions
     public const string NoticePop = "提示弹出";
     public const string NoticeFlash = "提示闪现";
     public const string PlateSwing = "名牌晃动";
+    public const string Stamp = "盖章";
 
     /// <summary>How far a floating earning rises before it is gone.</summary>
     public const float FloatRise = 120;
@@ -161,12 +162,20 @@ public static class Motions
         return P(y: -10 * fade * MathF.Cos(u * MathF.PI * 1.5f), rot: 6 * fade * MathF.Sin(u * MathF.PI * 5));
     });
 
+    /// <summary>The heart seal pressed onto the paper: down with a squash, and back with a little spring, 0.45 s.</summary>
+    public static AnimationClip Stamping() => new(Stamp, 0.45f, t =>
+    {
+        var u = Easing.Clamp01(t / 0.45f);
+        var s = u < 0.3f ? 1 - 0.25f * Easing.OutCubic(u / 0.3f) : 0.75f + 0.25f * Easing.OutBack((u - 0.3f) / 0.7f);
+        return P(y: 3 * (1 - s) * 4, sx: 2 - s, sy: s);
+    });
+
     /// <summary>Every state with its default shape, for a player that should know all of them; the cabinet
     /// states fold towards the left hinge here, <see cref="OpenDoor"/> and <see cref="CloseDoor"/> give either.</summary>
     public static IReadOnlyList<AnimationClip> All() =>
     [
         CloseDoor(-1), OpenDoor(-1), Wiggle(), Hop(), Bubbles(), Unroll(), Pull(), Pop(),
         FloatingHeart(), FloatingScroll(), FallingCurtain(), FadingCurtain(), IdleBob(), NoticeIn(), NoticeBrief(),
-        Swing(),
+        Swing(), Stamping(),
     ];
 }

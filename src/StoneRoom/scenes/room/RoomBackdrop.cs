@@ -57,6 +57,7 @@ internal static class RoomBackdrop
         lamp.yanchen = room.Dusk = b.Picture(c, "yanchen", FurnitureArt.Dim(), 0, 0, 540, 960);
         lamp.anniu1 = Switch(b, c, "anniu1", FurnitureArt.SwitchOn(), lamp.guan);
         lamp.anniu2 = Switch(b, c, "anniu2", FurnitureArt.SwitchOff(), lamp.kai);
+        room.LightSwitches = [lamp.anniu1, lamp.anniu2];
 
         var restore = room.Add<guang>();
         restore.guangxian = lamp.guangxian;

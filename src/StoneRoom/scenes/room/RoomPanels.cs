@@ -99,7 +99,8 @@ internal static class RoomPanels
         var opener = room.Add<kai>();
         b.Answer(b.Control(c, "kai.kaikai", UiArt.ButtonPlate(96, 56, Palette.Lilac, "设置"), RoomHud.BarX(4), RoomHud.BarY, 96, 56, true, opener.kaikai), SoundNames.Open);
 
-        var panel = SceneBuilder.CatchesTaps(b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, -40, PanelArt.SystemWidth, PanelArt.SystemHeight, shown: false)).Object;
+        // Low enough that a notice over the window leaves its title free.
+        var panel = SceneBuilder.CatchesTaps(b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, 45, PanelArt.SystemWidth, PanelArt.SystemHeight, shown: false)).Object;
         panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway }).AddClip(Clips.Fade());
         opener.xitong = panel;
         Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
@@ -116,14 +117,17 @@ internal static class RoomPanels
         // Quiet, kept for every scene and run after: the one control that applies, and a word on how it is.
         var quiet = room.Add<QuietButtons>();
         quiet.state = b.Label(panel, "声音状态", "", Row(1, -1).X, Row(1).Y, 164, 40, fontSize: 26);
-        quiet.quiet = b.Answer(Button(b, panel, "QuietButtons.Quiet", "安静", Palette.Mint, Row(1, 1), 164, quiet.Quiet), SoundNames.Tap).Object;
+        // "安静" answers by its word: from that press on nothing is heard.
+        quiet.quiet = Button(b, panel, "QuietButtons.Quiet", "安静", Palette.Mint, Row(1, 1), 164, quiet.Quiet).Object;
         quiet.sound = b.Answer(Button(b, panel, "QuietButtons.Sound", "出声", Palette.Mint, Row(1, 1), 164, quiet.Sound), SoundNames.Tap).Object;
 
         // Replaying the story forgets the room marker first, so the move at the end of the wait goes to the story.
         room.Add<tiaozhuanhui2>().button = b.Answer(Button(b, panel, "tiaozhuanhui2", "重温故事", Palette.Butter, Row(2, -1), 164,
             () => shanchushuju.TiaoZhuanSphere(store)), SoundNames.Tap);
         room.Add<tiaozhuantiao>().button = b.Answer(Button(b, panel, "tiaozhuantiao", "回到标题", Palette.Butter, Row(2, 1), 164), SoundNames.Tap);
-        b.Answer(Button(b, panel, "qianbi.jiaohuan0", "让一号石头也站上展示台", Palette.Sea, Row(3), 340, room.Hearts.jiaohuan0), SoundNames.Tap);
+        // Beside it, the showcase that the panel covers, as it stands: stone 1 joins it there at once.
+        b.Answer(Button(b, panel, "qianbi.jiaohuan0", "让一号石头也站上展示台", Palette.Sea, Row(3) + new Vector2(-48, 0), 256, room.Hearts.jiaohuan0), SoundNames.Tap);
+        room.Mirror(panel, "展示台上", Row(3).X + 128, Row(3).Y + 2, slots: 2, pitch: 42, scale: 0.33f);
         var hearts = Confirmation(room, "心清零", "心要清零吗？", "qianbi.gui0", room.Hearts.gui0);
         var scrolls = Confirmation(room, "卷子清零", "卷子要清零吗？", "juan.gui0", room.Scrolls.gui0);
         b.Answer(Button(b, panel, "心清零", "心清零", Palette.Peach, Row(4, -1), 164, hearts.Open), SoundNames.Open);

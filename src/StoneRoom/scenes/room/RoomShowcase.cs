@@ -129,7 +129,8 @@ internal static class RoomShowcase
             Wire.Set(plates, "wen" + k, plate);
             room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 180, 40, fontSize: 26);
         }
-        b.Control(words, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, PlateY, 76, 40, true, plates.mingzi, swing.Play);
+        room.HangPlate = b.Control(words, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, PlateY, 76, 40, true, plates.mingzi, swing.Play)
+            .Object.GetWidget<Image>()!;
     }
 
     private static void WireDecorationRestores(RoomParts room)
