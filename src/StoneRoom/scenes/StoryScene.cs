@@ -59,7 +59,8 @@ internal static class StoryScene
         // room is on its way.
         var goIn = b.Answer(b.Control(c, "button1", UiArt.ButtonPlate(240, 72, Palette.Butter, "进屋看看"), 0, 420, 240, 72, false,
             curtain.heise, curtain.Tiaokaishi), SoundNames.Curtain);
-        goIn.Object.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Pulse }).AddClip(Clips.Glow());
+        // Its copy is the halo: it glows once and is then kept, hidden.
+        goIn.Object.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Pulse, AfterCopyPlays = CopyFate.Hides }).AddClip(Clips.Glow());
         var reveal = story.AddComponent<an1>();
         reveal.button1 = goIn.Object;
         reveal.ObjParent = glow;

@@ -101,7 +101,8 @@ internal static class RoomPanels
 
         // Low enough that a notice over the window leaves its title free.
         var panel = SceneBuilder.CatchesTaps(b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, 45, PanelArt.SystemWidth, PanelArt.SystemHeight, shown: false)).Object;
-        panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway }).AddClip(Clips.Fade());
+        // The copy each press leaves is an after-image of the panel: it fades out and is gone.
+        panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway, AfterCopyPlays = CopyFate.Goes }).AddClip(Clips.Fade());
         opener.xitong = panel;
         Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
 
