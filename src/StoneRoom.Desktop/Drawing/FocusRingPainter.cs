@@ -16,8 +16,8 @@ internal sealed class FocusRingPainter(InputRouter input, IProgramLooks looks) :
     public const int RingDrawn = 3;
 
     private static readonly Vector2 CanvasSize = new(Canvas.Width, Canvas.Height);
-    private readonly Dictionary<(int Width, int Height), Look> _rings = [];
-    private Func<float, float, Look>? _ring;
+    private readonly Dictionary<(int Width, int Height), (Look, Box)> _rings = [];
+    private Func<float, float, (Look, Box)>? _ring;
 
     public void AddParts(OverlayParts parts)
     {
@@ -27,12 +27,16 @@ internal sealed class FocusRingPainter(InputRouter input, IProgramLooks looks) :
         parts.Look(obj, RingDrawn, look, Matrix3x2.CreateTranslation(centre));
     }
 
-    /// <summary>The ring around a box of about <paramref name="width"/> by <paramref name="height"/> canvas pixels.</summary>
-    private Look Ring(float width, float height)
+    /// <summary>The ring around a box of about <paramref name="width"/> by <paramref name="height"/> canvas pixels,
+    /// and how far it reaches.</summary>
+    private (Look, Box) Ring(float width, float height)
     {
         var size = ((int)MathF.Round(width), (int)MathF.Round(height));
-        if (!_rings.TryGetValue(size, out var look))
-            _rings[size] = look = looks.FocusRing(size.Item1, size.Item2);
-        return look;
+        if (!_rings.TryGetValue(size, out var ring))
+        {
+            var look = looks.FocusRing(size.Item1, size.Item2);
+            _rings[size] = ring = (look, LookBounds.Of(look));
+        }
+        return ring;
     }
 }

@@ -11,17 +11,20 @@ namespace StoneRoom.Engine.Input;
 public static class RingPlace
 {
     /// <summary>The ring's look and its centre on the canvas for <paramref name="control"/>, the look made by
-    /// <paramref name="ring"/> for a box of a given size (kept by the caller: this runs every frame the ring
-    /// shows); null for a control with no size.</summary>
-    public static (Look Look, Vector2 Centre)? Of(SceneObject control, Func<float, float, Look> ring, Vector2 canvas)
+    /// <paramref name="ring"/> for a box of a given size; null for a control with no size.</summary>
+    public static (Look Look, Vector2 Centre)? Of(SceneObject control, Func<float, float, Look> ring, Vector2 canvas) =>
+        Of(control, (w, h) => ring(w, h) is var look ? (look, LookBounds.Of(look)) : default, canvas);
+
+    /// <summary>The same, with <paramref name="ring"/> giving each look with how far it reaches (kept by the
+    /// caller, as the window's painter keeps them: this runs every frame the ring shows).</summary>
+    public static (Look Look, Vector2 Centre)? Of(SceneObject control, Func<float, float, (Look Look, Box Reach)> ring, Vector2 canvas)
     {
         if (control.Size.X <= 0 || control.Size.Y <= 0)
             return null;
         var box = OnCanvas(control);
         for (var tries = 0; tries < 3; tries++)
         {
-            var look = ring(box.Width, box.Height);
-            var reach = LookBounds.Of(look);
+            var (look, reach) = ring(box.Width, box.Height);
             var c = box.Centre;
             // How far the ring runs past each edge of the canvas.
             var (left, top) = (MathF.Max(0, -(c.X + reach.Left)), MathF.Max(0, -(c.Y + reach.Top)));
@@ -31,7 +34,7 @@ public static class RingPlace
             // Half a pixel more, for a ring made at a whole number of pixels.
             box = new Box(box.Left + In(left), box.Top + In(top), box.Right - In(right), box.Bottom - In(bottom));
         }
-        return (ring(box.Width, box.Height), box.Centre);
+        return (ring(box.Width, box.Height).Look, box.Centre);
     }
 
     private static float In(float overflow) => overflow > 0 ? overflow + 0.5f : 0;
