@@ -23,7 +23,7 @@ internal sealed record RunSettings(
     public AudioRecorder? Recorder { get; init; }
 
     /// <summary>After each frame: the recording follows the game's sound sources up to the game's time.</summary>
-    public void Record() => Recorder?.Capture(Host.SoundSources, Host.Time);
+    public void Record() => Recorder?.Capture(Host.AudibleSounds, Host.Time);
 
     /// <summary>The script's runner for this run, or null for a run without one; <paramref name="shot"/> takes
     /// a script's screenshots and <paramref name="resize"/> sizes its window, where the run can.</summary>

@@ -94,6 +94,7 @@ internal sealed unsafe partial class SdlWindow
         SDL_Keycode.SDLK_F11 => Key.F11,
         SDL_Keycode.SDLK_V => Key.V,
         SDL_Keycode.SDLK_INSERT => Key.Insert,
+        SDL_Keycode.SDLK_M => Key.M,
         _ => Key.Other,
     };
 }

@@ -32,7 +32,7 @@ internal enum WindowEventKind
 /// <summary>The keys the game hears; every other key is <see cref="Other"/>.</summary>
 internal enum Key
 {
-    Other, Backspace, Tab, Up, Down, Left, Right, Enter, Space, Escape, F11, V, Insert,
+    Other, Backspace, Tab, Up, Down, Left, Right, Enter, Space, Escape, F11, V, Insert, M,
 }
 
 [Flags]

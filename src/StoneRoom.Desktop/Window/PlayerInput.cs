@@ -133,6 +133,10 @@ internal sealed class PlayerInput
             case Key.Escape when !repeat:
                 _router.Key(InputKey.Escape);
                 break;
+            // In a field M is a letter; outside one it turns quiet on and off.
+            case Key.M when !repeat && _router.Editing is null:
+                _router.Key(InputKey.Quiet);
+                break;
             case Key.F11 when !repeat:
                 _window.ToggleFullScreen();
                 break;
