@@ -55,6 +55,23 @@ public sealed class InputMethodTests : IDisposable
 
         public Pixels Screen() => _screen.Capture();
 
+        /// <summary>Waits until field <paramref name="k"/> shows what the input method has made of every key
+        /// sent so far: keys arrive in the game a moment after they are sent, through the input method, so
+        /// the field is read until it looks the same twice running.</summary>
+        public void Settled(int k)
+        {
+            var (x, y, w, h) = Field(k);
+            var last = Screen();
+            InputMethod.WaitFor(() =>
+            {
+                var now = Screen();
+                var same = now.InkIn(x, y, w, h, last.At(x + w - 12, y + h / 2)) == last.InkIn(x, y, w, h, last.At(x + w - 12, y + h / 2))
+                           && Enumerable.Range(0, w).All(dx => Enumerable.Range(0, h).All(dy => now.At(x + dx, y + dy) == last.At(x + dx, y + dy)));
+                last = now;
+                return same;
+            }, $"field {k} never settled");
+        }
+
 
 
         public void Dispose()
@@ -138,6 +155,7 @@ public sealed class InputMethodTests : IDisposable
         page.Tap("nameInputField5");
         page.Keys("t", "u", "a", "n");
         page.Method.WaitForCandidates();
+        page.Settled(5);
         page.Tap("nameInputField4");
         page.Method.WaitForCandidates(shown: false);
         page.Keys("f", "a", "n", "g");

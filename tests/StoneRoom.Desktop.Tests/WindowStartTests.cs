@@ -71,8 +71,9 @@ public sealed class WindowStartTests : IDisposable
             var (code, output, err) = ProgramTests.RunProcess(screen.Run(program, ["--data-dir", _folder, "--frames", "5"]), 60_000);
             Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
             Assert.Equal($"无法打开窗口：显示器「{screen.Display}」不支持 OpenGL（没有 GLX）。可以加 --headless 运行。", err.Trim());
+            Assert.Equal("", output);
             // The window library's own words go to the debug log, for whoever reads it.
-            Assert.StartsWith("窗口库：", output);
+            Assert.Contains("窗口库：", File.ReadAllText(Path.Combine(_folder, "debug.log")));
         }
     }
 
@@ -91,7 +92,9 @@ public sealed class WindowStartTests : IDisposable
         {
             Assert.Equal(0, ProgramTests.RunProcess(new ProcessStartInfo(program, ["--headless", "--scene", "yi", "--data-dir", _folder, "--frames", "2"]), 60_000).Code);
             RawDb.Execute(save, "UPDATE prefs SET value = 321 WHERE key = '心'");
-            var files = Directory.GetFiles(_folder).Order().ToList();
+            // The debug log is the only file the window's failure may add or change.
+            List<string> Files() => [.. Directory.GetFiles(_folder).Order().Where(f => !f.EndsWith("-journal", StringComparison.Ordinal) && Path.GetFileName(f) != "debug.log")];
+            var files = Files();
 
             var info = screen.Run(program, ["--data-dir", _folder, "--scene", "yi", "--frames", "5"]);
             info.Environment["MESA_GL_VERSION_OVERRIDE"] = version;
@@ -99,9 +102,10 @@ public sealed class WindowStartTests : IDisposable
 
             Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
             Assert.Equal("无法打开窗口：显卡或它的驱动不支持游戏要用的 OpenGL 3.3。可以更新显卡驱动，或加 --headless 运行。", err.Trim());
-            Assert.StartsWith("窗口库：", output);
+            Assert.Equal("", output);
+            Assert.Contains("窗口库：", File.ReadAllText(Path.Combine(_folder, "debug.log")));
             // The game quit as it does without a window: nothing moved aside, the purse as it was.
-            Assert.Equal(files, Directory.GetFiles(_folder).Order().Where(f => !f.EndsWith("-journal", StringComparison.Ordinal)));
+            Assert.Equal(files, Files());
             Assert.Equal(321L, RawDb.ReadAll(save)["心"].Value);
         }
     }

@@ -17,6 +17,9 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     /// client takes a few hundredths of a second to take connections again, more on a busy machine.</summary>
     private static readonly int[] RetryMilliseconds = [20, 40, 80, 160, 320, 640];
 
+    /// <summary>The status of a program whose window cannot open (Cli.ExitCodes.NoWindow).</summary>
+    private const int NoWindowStatus = 3;
+
     private readonly SDL_Window* _window;
     private readonly SDL_GLContextState* _context;
     private readonly List<WindowEvent> _events = [];
@@ -58,7 +61,9 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "x11" : "wayland,x11");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
-        X11Loss.Handle();
+        // The server may go away in the middle of the window's opening, which the GL library does not survive.
+        var gone = $"无法打开窗口：显示器「{DisplayNames.Quoted(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}」在窗口打开时断开了。";
+        X11Loss.Handle(gone, NoWindowStatus);
         if (!StartVideo(out problem))
             return null;
 
@@ -70,7 +75,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
                     | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        var window = SDL_CreateWindow(title, width, height, flags);
+        var window = (SDL_Window*)OpeningGuard.During(() => (nint)SDL_CreateWindow(title, width, height, flags), gone, NoWindowStatus);
         if (window is null)
         {
             LastError = SDL_GetError();
@@ -78,7 +83,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
             return null;
         }
-        var context = SDL_GL_CreateContext(window);
+        var context = (SDL_GLContextState*)OpeningGuard.During(() => (nint)SDL_GL_CreateContext(window), gone, NoWindowStatus);
         if (context is null)
         {
             LastError = SDL_GetError();
@@ -88,7 +93,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             return null;
         }
         SDL_GL_SetSwapInterval(1);
-        if (Gpu.Start(name => SDL_GL_GetProcAddress(name)) is { } missing)
+        if (OpeningGuard.During(() => Gpu.Start(name => SDL_GL_GetProcAddress(name)), gone, NoWindowStatus) is { } missing)
         {
             LastError = $"{missing} ({GlApi.VersionText()})";
             problem = "无法打开窗口：显卡或它的驱动不支持游戏要用的 OpenGL 3.3。可以更新显卡驱动，或加 --headless 运行。";

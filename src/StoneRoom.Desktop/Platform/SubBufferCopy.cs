@@ -16,11 +16,13 @@ namespace StoneRoom.Desktop.Platform;
 internal sealed unsafe class SubBufferCopy
 {
     private const string Extension = "GLX_MESA_copy_sub_buffer";
-    private const byte BadValue = 2, PutImage = 72, ShmPutImage = 3;
+    private const byte BadValue = 2, BadWindow = 3, BadDrawable = 9, PutImage = 72, ShmPutImage = 3;
+    private const int GlxBadDrawable = 2;
 
     /// <summary>Xlib's handler before ours, and the shared-memory extension's request code.</summary>
     private static delegate* unmanaged<IntPtr, IntPtr, int> s_previousHandler;
     private static int s_shmRequest = -1;
+    private static int s_glxErrors = -1;
 
     private readonly IntPtr _display;
     private readonly IntPtr _drawable;
@@ -70,8 +72,9 @@ internal sealed unsafe class SubBufferCopy
     /// A window resized in the moment between the GL taking its size and the copy would have the copy reach past
     /// the GL's buffer, which X answers with an error that Xlib's own handler ends the program for. Such an
     /// error is counted in <see cref="Missed"/> and let pass (that frame is drawn whole and swapped in next);
-    /// any other goes on to the handler there was before. False when the handler cannot be set, and copies are
-    /// not used.
+    /// A window the server no longer has (it is going away, its windows first) is said to be lost, as the
+    /// display is. Any other error goes on to the handler there was before. False when the handler cannot be
+    /// set, and copies are not used.
     /// </summary>
     private static bool GuardCopies(IntPtr display)
     {
@@ -84,6 +87,9 @@ internal sealed unsafe class SubBufferCopy
         fixed (byte* p = name)
             if (((delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)queryExtension)(display, p, &major, &firstEvent, &firstError) != 0)
                 s_shmRequest = major;
+        fixed (byte* p = "GLX\0"u8)
+            if (((delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)queryExtension)(display, p, &major, &firstEvent, &firstError) != 0)
+                s_glxErrors = firstError;
         if (s_previousHandler is null)
             s_previousHandler = ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, delegate* unmanaged<IntPtr, IntPtr, int>>)setHandler)(&OnXError);
         return true;
@@ -99,6 +105,11 @@ internal sealed unsafe class SubBufferCopy
         if (code == BadValue && (request == PutImage || (request == s_shmRequest && minor == ShmPutImage)))
         {
             Missed++;
+            return 0;
+        }
+        if (code is BadWindow or BadDrawable || (s_glxErrors >= 0 && code == s_glxErrors + GlxBadDrawable))
+        {
+            X11Loss.WindowGone();
             return 0;
         }
         return s_previousHandler is not null ? s_previousHandler(display, error) : 0;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Platform;
 
@@ -8,7 +9,7 @@ namespace StoneRoom.Desktop.Text;
 /// is made from the real size of every glyph, so every copy lands inside it, and no page is larger a side than
 /// the GL can hold: a batch that needs more room is split across as many pages as it takes.
 /// </summary>
-internal static class AtlasPage
+internal static unsafe class AtlasPage
 {
     /// <summary>Empty pixels around each glyph, so filtering never bleeds a neighbour into it.</summary>
     public const int Padding = 4;
@@ -65,7 +66,9 @@ internal static class AtlasPage
         // A page is the glyphs' coverage, which drawing shows as white of that alpha and tints; every smaller
         // size follows the page in the same array, for drawing small text smoothly.
         var (levels, bytes) = MipLevels(width, height);
-        var pixels = new byte[bytes];
+        // Held only until the texture is made: outside the managed heap, so it is given back at once.
+        var memory = NativeMemory.AllocZeroed((nuint)bytes);
+        var pixels = new Span<byte>(memory, bytes);
         var glyphs = new Dictionary<int, PageGlyph>(count);
         for (var k = 0; k < count; k++)
         {
@@ -74,12 +77,14 @@ internal static class AtlasPage
             var (w, h) = cells[i];
             var glyph = rendered[i];
             for (var row = 0; row < h; row++)
-                glyph.Coverage.AsSpan(row * glyph.Width, w).CopyTo(pixels.AsSpan((y + row) * width + x));
+                glyph.Coverage.AsSpan(row * glyph.Width, w).CopyTo(pixels[((y + row) * width + x)..]);
             // Drawing needs a glyph's place and advance, never its own image again.
             glyphs[glyph.Codepoint] = new PageGlyph(new RectF(x, y, w, h), glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX);
         }
         Shrink(pixels, width, height, levels);
-        return new GlyphPage(Gpu.CreateCoverage(width, height, levels, pixels), size, Padding, glyphs);
+        var texture = Gpu.CreateCoverage(width, height, levels, pixels);
+        NativeMemory.Free(memory);
+        return new GlyphPage(texture, size, Padding, glyphs);
     }
 
     /// <summary>How many sizes a page of <paramref name="width"/> x <paramref name="height"/> has down to one pixel,
