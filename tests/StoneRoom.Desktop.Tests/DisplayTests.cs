@@ -82,7 +82,7 @@ public sealed class DisplayTests : IDisposable
     }
 
     [Fact]
-    public void The_display_going_away_while_the_window_opens_never_ends_the_game_with_a_signal()
+    public void The_display_going_away_while_the_window_opens_is_said_in_one_line_never_with_a_signal()
     {
         // The display goes at different moments of the start: as the program starts, and as its window shows.
         for (var run = 0; run < 12; run++)
@@ -93,7 +93,9 @@ public sealed class DisplayTests : IDisposable
                 screen.Tool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
             screen.Dispose();
             var (code, _, err) = game.WaitForExit();
-            Assert.True(code is 0 or 1 or NoWindow or DisplayLost, $"run {run + 1}: status {code}: {err}");
+            // Gone before the window stood, it is a window that cannot open; gone after, the game quit as ever.
+            Assert.True(code is NoWindow or DisplayLost, $"run {run + 1}: status {code}: {err}");
+            Assert.Single(err.Trim().Split('\n'));
         }
     }
 

@@ -74,13 +74,11 @@ internal static unsafe class Gpu
     }
 
     private static readonly Corner[] Vertices = new Corner[MostVertices];
-    private static readonly Stack<Matrix3x2> Transforms = new();
     private static int s_count;
     private static uint s_program, s_buffer, s_array;
     private static int s_frameUniform;
     private static uint s_boundTexture;
     private static Blend s_blend;
-    private static PixelRect? s_scissor;
     private static (int Width, int Height) s_window;
     private static RenderTarget? s_target;
     private static int s_largestTexture;
@@ -168,10 +166,6 @@ internal static unsafe class Gpu
         GlApi.Uniform4f(s_frameUniform, 2f / Math.Max(1, width), -2f / Math.Max(1, height), -1, 1);
     }
 
-    public static void PushTransform() => Transforms.Push(Transform);
-
-    public static void PopTransform() => Transform = Transforms.Pop();
-
     /// <summary>Starts triangles with <paramref name="texture"/>; room for <paramref name="vertices"/> more is made.</summary>
     public static void Use(Texture texture, int vertices = 6)
     {
@@ -189,14 +183,6 @@ internal static unsafe class Gpu
         if (s_count == MostVertices)
             Flush();
         var at = Vector2.Transform(p, Transform);
-        Vertices[s_count++] = new Corner { X = at.X, Y = at.Y, U = u, V = v, Colour = Pack(colour) };
-    }
-
-    /// <summary>A corner given where it lands already, not placed by <see cref="Transform"/>.</summary>
-    public static void PlacedVertex(Vector2 at, float u, float v, Rgba colour)
-    {
-        if (s_count == MostVertices)
-            Flush();
         Vertices[s_count++] = new Corner { X = at.X, Y = at.Y, U = u, V = v, Colour = Pack(colour) };
     }
 
@@ -246,7 +232,6 @@ internal static unsafe class Gpu
     public static void Scissor(PixelRect? region)
     {
         Flush();
-        s_scissor = region;
         if (region is not { } r)
         {
             GlApi.Disable(GlApi.ScissorTest);
@@ -255,8 +240,6 @@ internal static unsafe class Gpu
         GlApi.Enable(GlApi.ScissorTest);
         GlApi.Scissor(r.X, TargetSize.Height - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
     }
-
-    public static PixelRect? CurrentScissor => s_scissor;
 
     /// <summary>Clears what is drawn into, inside the scissor when one is set.</summary>
     public static void Clear(Rgba colour)

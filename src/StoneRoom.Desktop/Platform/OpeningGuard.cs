@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -11,7 +13,7 @@ namespace StoneRoom.Desktop.Platform;
 /// here: when the display is gone the player is told so, as for any window that cannot open, and the process
 /// ends with that status; any other fault goes on to the handler there was before, as if this one were not there.
 /// </summary>
-internal static unsafe partial class OpeningGuard
+internal static unsafe class OpeningGuard
 {
     private const int SignalSegv = 11, SignalBus = 7, AddressUnix = 1, Stream = 1;
     private const int SaSiginfo = 4, SaOnStack = 0x08000000;
@@ -49,21 +51,56 @@ internal static unsafe partial class OpeningGuard
         path.CopyTo(new Span<byte>(s_socketPath, path.Length));
         text.CopyTo(new Span<byte>(s_line, text.Length));
         (s_lineLength, s_status) = (text.Length, status);
-        if (s_previous is null)
-            s_previous = (SignalAction*)NativeMemory.AllocZeroed(2, (nuint)sizeof(SignalAction));
+        if (s_previous is null && !Prepare())
+            return open();
         var guard = new SignalAction { Handler = (nint)(delegate* unmanaged<int, nint, nint, void>)&OnFault, Flags = SaSiginfo | SaOnStack };
-        sigaction(SignalSegv, &guard, &s_previous[0]);
-        sigaction(SignalBus, &guard, &s_previous[1]);
+        s_sigaction(SignalSegv, &guard, &s_previous[0]);
+        s_sigaction(SignalBus, &guard, &s_previous[1]);
         try
         {
             return open();
         }
         finally
         {
-            sigaction(SignalSegv, &s_previous[0], null);
-            sigaction(SignalBus, &s_previous[1], null);
+            s_sigaction(SignalSegv, &s_previous[0], null);
+            s_sigaction(SignalBus, &s_previous[1], null);
         }
     }
+
+    /// <summary>
+    /// Finds the C library's calls the handler makes, and compiles the handler and what it calls, where a JIT
+    /// runs at all: nothing may be looked up or compiled inside a signal handler. Calls through these pointers
+    /// are compiled into their callers, with no stub of their own to make on first use.
+    /// </summary>
+    private static bool Prepare()
+    {
+        if (!NativeLibrary.TryLoad("libc.so.6", out var libc)
+            || !NativeLibrary.TryGetExport(libc, "sigaction", out var sigactionAt) || !NativeLibrary.TryGetExport(libc, "socket", out var socketAt)
+            || !NativeLibrary.TryGetExport(libc, "connect", out var connectAt) || !NativeLibrary.TryGetExport(libc, "close", out var closeAt)
+            || !NativeLibrary.TryGetExport(libc, "write", out var writeAt) || !NativeLibrary.TryGetExport(libc, "_exit", out var exitAt)
+            || !NativeLibrary.TryGetExport(libc, "nanosleep", out var sleepAt))
+            return false;
+        s_sigaction = (delegate* unmanaged<int, SignalAction*, SignalAction*, int>)sigactionAt;
+        s_socket = (delegate* unmanaged<int, int, int, int>)socketAt;
+        s_connect = (delegate* unmanaged<int, byte*, int, int>)connectAt;
+        s_close = (delegate* unmanaged<int, int>)closeAt;
+        s_write = (delegate* unmanaged<int, byte*, nuint, nint>)writeAt;
+        s_exit = (delegate* unmanaged<int, void>)exitAt;
+        s_nanosleep = (delegate* unmanaged<long*, long*, int>)sleepAt;
+        foreach (var name in (string[])[nameof(OnFault), nameof(StillThere), nameof(ServerAnswers)])
+            if (typeof(OpeningGuard).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static) is { } method)
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        s_previous = (SignalAction*)NativeMemory.AllocZeroed(2, (nuint)sizeof(SignalAction));
+        return true;
+    }
+
+    private static delegate* unmanaged<int, SignalAction*, SignalAction*, int> s_sigaction;
+    private static delegate* unmanaged<int, int, int, int> s_socket;
+    private static delegate* unmanaged<int, byte*, int, int> s_connect;
+    private static delegate* unmanaged<int, int> s_close;
+    private static delegate* unmanaged<int, byte*, nuint, nint> s_write;
+    private static delegate* unmanaged<int, void> s_exit;
+    private static delegate* unmanaged<long*, long*, int> s_nanosleep;
 
     /// <summary>The socket of a display on this machine (":N", "unix:N", with or without a screen), or null.</summary>
     private static string? LocalSocket(string? display)
@@ -80,45 +117,42 @@ internal static unsafe partial class OpeningGuard
     [UnmanagedCallersOnly]
     private static void OnFault(int signal, nint info, nint context)
     {
-        if (!ServerAnswers())
+        if (!StillThere())
         {
-            write(2, s_line, (nuint)s_lineLength);
-            _exit(s_status);
+            s_write(2, s_line, (nuint)s_lineLength);
+            s_exit(s_status);
         }
         // Not the display's doing: the handler before takes the fault, which comes again once this returns.
-        sigaction(signal, &s_previous[signal == SignalSegv ? 0 : 1], null);
+        s_sigaction(signal, &s_previous[signal == SignalSegv ? 0 : 1], null);
     }
 
-    /// <summary>True while the X server takes connections on its socket. Only calls that are safe in a signal handler.</summary>
+    /// <summary>True when the X server still takes connections a moment later: one going away closes the
+    /// connections of its clients first and stops listening straight after. Only calls that are safe in a
+    /// signal handler.</summary>
+    private static bool StillThere()
+    {
+        var pause = stackalloc long[2] { 0, 50_000_000 };
+        for (var i = 0; i < 10; i++)
+        {
+            if (!ServerAnswers())
+                return false;
+            s_nanosleep(pause, null);
+        }
+        return true;
+    }
+
+    /// <summary>True while the X server takes connections on its socket.</summary>
     private static bool ServerAnswers()
     {
-        var socket = Socket(AddressUnix, Stream, 0);
+        var socket = s_socket(AddressUnix, Stream, 0);
         if (socket < 0)
             return true;
         var address = stackalloc byte[110];
         address[0] = AddressUnix;
         for (var i = 0; i < 107 && s_socketPath[i] != 0; i++)
             address[2 + i] = s_socketPath[i];
-        var answered = connect(socket, address, 110) == 0;
-        close(socket);
+        var answered = s_connect(socket, address, 110) == 0;
+        s_close(socket);
         return answered;
     }
-
-    [LibraryImport("libc")]
-    private static partial int sigaction(int signal, SignalAction* action, SignalAction* previous);
-
-    [LibraryImport("libc", EntryPoint = "socket")]
-    private static partial int Socket(int domain, int type, int protocol);
-
-    [LibraryImport("libc")]
-    private static partial int connect(int socket, byte* address, int length);
-
-    [LibraryImport("libc")]
-    private static partial int close(int fd);
-
-    [LibraryImport("libc")]
-    private static partial nint write(int fd, byte* buffer, nuint count);
-
-    [LibraryImport("libc")]
-    private static partial void _exit(int status);
 }

@@ -306,9 +306,6 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         (_textInput, _textArea, _textCaret) = (true, a, caretX);
     }
 
-    /// <summary>True while text input is on.</summary>
-    public bool TakingText => _textInput;
-
     /// <summary>Waits <paramref name="seconds"/>, as precisely as the system allows.</summary>
     public static void Wait(double seconds)
     {
