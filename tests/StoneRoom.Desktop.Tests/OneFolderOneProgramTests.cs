@@ -76,6 +76,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.Equal(12L * Rounds, (long)Db(folder, "心"));
     }
 
+    [OnEveryArchive(LinuxOnly = true)]
     [Theory]
     [InlineData(SigTerm, true)]
     [InlineData(SigHup, true)]

@@ -9,6 +9,7 @@ namespace StoneRoom.Desktop.Tests;
 /// scene when the save was moved aside or its record kept aside, and a window of its own for a second program
 /// on a folder in use that a person started (a scripted one just ends).
 /// </summary>
+[OnEveryArchive]
 [Collection(WindowCollection.Name)]
 public sealed class SaveNoticeWindowTests : IDisposable
 {

@@ -43,6 +43,7 @@ internal sealed partial class VirtualScreen : IDisposable
     /// <summary>A process to run on this screen: DISPLAY set, no other screen's credentials.</summary>
     public ProcessStartInfo Run(string program, IEnumerable<string> args)
     {
+        TestedProgram.Starting(program, args);
         var info = new ProcessStartInfo(program, args);
         OnThisScreen(info);
         return info;

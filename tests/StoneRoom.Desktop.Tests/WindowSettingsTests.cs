@@ -44,6 +44,7 @@ public sealed class WindowPlacementTests
 
 /// <summary>The program in its window, run twice on one data folder: the second run opens where the first
 /// one left off, and a file it cannot use costs no more than a line.</summary>
+[OnEveryArchive]
 [Collection(WindowCollection.Name)]
 public sealed class WindowSettingsTests : IDisposable
 {

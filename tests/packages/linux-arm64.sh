@@ -23,5 +23,5 @@ chmod 755 "$work/stoneroom"
 
 "$work/stoneroom" --bogus >/dev/null 2>"$work/bogus.err"
 check "linux-arm64：不认识的参数，退出码 2，并说明了" bash -c "[ $? = 2 ] && grep -q '未知的参数' '$work/bogus.err'"
-play_journeys "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" || fail "linux-arm64：旅程"
+play_on_archive "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" || fail "linux-arm64：旅程"
 exit 0

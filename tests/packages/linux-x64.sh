@@ -121,6 +121,6 @@ check "install.sh --uninstall：菜单项和图标都拿掉了，别的文件和
 XDG_DATA_HOME=$home "$folder/install.sh" --bogus >/dev/null 2>&1
 check "install.sh：不认识的参数，退出码 2" test $? = 2
 
-# The native program in its window too: started dozens of times on a busy machine, and every journey played.
-play_journeys "$root/stoneroom" "linux-x64（原生编译）" WindowStartTests WindowJourneyTests || fail "linux-x64：旅程"
+# Every test of the program in its window, and the journeys headless, on the program the archive holds.
+play_on_archive "$root/stoneroom" "linux-x64（原生编译）" || fail "linux-x64：窗口里的测试和旅程"
 exit 0
