@@ -85,9 +85,10 @@ stage_linux() {
     local rid=$1 build=$2 dir=$3
     mkdir -p "$dir/fonts"
     cp "$build/StoneRoom.Desktop" "$dir/stoneroom"
+    # The libraries as their packages give them, which is what the tests ran: nothing after the tests changes
+    # a binary (stripping the window library once took away the symbol table its event code read).
     cp "$build"/*.so "$dir/"
-    # The libraries come from NuGet with their symbols; players need none of them.
-    "$(strip_for "$rid")" --strip-unneeded "$dir"/*.so
+    chmod 644 "$dir"/*.so
     cp "$work/font/font.otf" "$dir/$(bundled_font_file)"
     cp "$work/font/OFL.txt" "$dir/fonts/OFL.txt"
     cp packaging/install.sh packaging/README.txt "$work/$rid/THIRD-PARTY-NOTICES.txt" "$dir/"
@@ -96,11 +97,6 @@ stage_linux() {
     cp packaging/stoneroom.desktop "$dir/desktop/"
     cp -r "$work/icon/hicolor" "$dir/desktop/hicolor"
     chmod 755 "$dir/stoneroom" "$dir/install.sh"
-}
-
-# The strip that reads the system's binaries.
-strip_for() {
-    if [ "$1" = linux-arm64 ] && [ "$(uname -m)" != aarch64 ]; then echo aarch64-linux-gnu-strip; else echo strip; fi
 }
 
 # Where FontFinder looks for the font the archive carries.

@@ -43,6 +43,15 @@ has_icon() {
 # An OpenType font that has a glyph for "石".
 draws_chinese() { [ "$(head_hex "$1" 4)" = 4f54544f ] && fc-query -f '%{charset}\n' "$1" 2>/dev/null | grep -qw '77f3'; }
 
+# Every native library the archive ships holds what its program reads from it (tests/packages/library-reads.py).
+library_reads() {
+    local rid=$1 program=$2 folder=$3 assets=out/package-work/$1/artifacts/obj/StoneRoom.Desktop/project.assets.json
+    [ -f "$assets" ] || { echo "    没有 $assets（scripts/package.sh 的构建）" >&2; return 1; }
+    python3 tests/packages/library-reads.py "$assets" "$rid" "$program" "$folder" | sed 's/^/    /' >&2
+    return "${PIPESTATUS[0]}"
+}
+reads_check() { check "$1：随包的本地库里有程序要从中读的每个函数" library_reads "$@"; }
+
 # What each archive holds.
 headers() {
     for rid in linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64; do
@@ -60,6 +69,7 @@ headers() {
                 root=$dir/stoneroom
                 check "$rid：stoneroom 是本系统的 ELF 可执行文件" is_elf "$root/stoneroom" "$machine"
                 check "$rid：带着 SQLite 的本地库" is_elf "$root/libe_sqlite3.so" "$machine"
+                reads_check "$rid" "$root/stoneroom" "$root"
                 if [ $rid = linux-x64 ]; then
                     check "$rid：带着窗口的本地库 raylib" is_elf "$root/libraylib.so" "$machine"
                 fi
@@ -74,6 +84,7 @@ headers() {
                 check "$rid：stoneroom.exe 是 x64 的 PE 程序" is_pe_x64 "$root/stoneroom.exe"
                 check "$rid：带着 raylib.dll" is_pe_x64 "$root/raylib.dll"
                 check "$rid：带着 e_sqlite3.dll" is_pe_x64 "$root/e_sqlite3.dll"
+                reads_check "$rid" "$root/stoneroom.exe" "$root"
                 check "$rid：图标嵌在 stoneroom.exe 里" has_icon "$root/stoneroom.exe" out/package-work/icon/stoneroom.ico
                 check "$rid：THIRD-PARTY-NOTICES.txt 写着带来的每个组件和它的许可证" has_notices "$root/THIRD-PARTY-NOTICES.txt"
                 ;;
@@ -83,6 +94,7 @@ headers() {
                 check "$rid：StoneRoom.app 里是本系统的 Mach-O 程序" is_macho "$app/MacOS/stoneroom" "$cpu"
                 check "$rid：带着 libraylib.dylib" is_macho "$app/MacOS/libraylib.dylib" "$cpu"
                 check "$rid：带着 libe_sqlite3.dylib" is_macho "$app/MacOS/libe_sqlite3.dylib" "$cpu"
+                reads_check "$rid" "$app/MacOS/stoneroom" "$app/MacOS"
                 check "$rid：Info.plist 指向程序和图标" grep -q "<key>CFBundleIconFile</key>" "$app/Info.plist"
                 check "$rid：图标是 icns 文件" test "$(head -c 4 "$app/Resources/stoneroom.icns")" = icns
                 check "$rid：StoneRoom.app 里的 THIRD-PARTY-NOTICES.txt 写着带来的每个组件和它的许可证" has_notices "$app/Resources/THIRD-PARTY-NOTICES.txt"
