@@ -85,6 +85,8 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
+        // The usage names the program as it was started (here, by its path), not the development script.
+        Assert.StartsWith($"用法：{TestedProgram.Path} [选项]\n", output);
         foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--record-audio", "--record-play", "--stats"])
             Assert.Contains(option, output);
     }
