@@ -69,8 +69,9 @@ public sealed class RecordedRandomPlayTests : IDisposable
                 break;
             }
         }
+        // Closed as a player closes it, which a Windows program under Wine understands as well.
         if (!game.HasExited)
-            game.Signal(15);
+            window.Close();
         var (code, _, err) = game.WaitForExit();
         Assert.True(code == 0, err);
         var script = _dir.File("play.txt");

@@ -23,6 +23,10 @@ internal static class TestedProgram
     public static bool IsWindowsProgram =>
         Named is not null && Environment.GetEnvironmentVariable("STONEROOM_PROGRAM_SYSTEM") == "windows";
 
+    /// <summary>A path of this system as the program under test names it: a Windows program under Wine sees this
+    /// system's files on its drive Z:.</summary>
+    public static string Shows(string path) => IsWindowsProgram ? "Z:" + path.Replace('/', '\\') : path;
+
     /// <summary>
     /// Called before the game's <paramref name="program"/> is started with <paramref name="args"/>: one that
     /// opens its window must be started by a test marked <see cref="OnEveryArchiveAttribute"/>, so that the
