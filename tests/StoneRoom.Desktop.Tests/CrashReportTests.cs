@@ -52,7 +52,7 @@ public sealed class CrashReportTests : IDisposable
 
         Assert.Equal(7, code);
         Assert.Equal([$"石头小屋出错了，出错报告在「{TestedProgram.Shows(report)}」：把它发给做游戏的人，他们就能照着它看到同样的问题。"],
-            err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            err.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var text = File.ReadAllText(report);
         foreach (var part in (string[])["# 版本：", "# 系统：", "# 运行方式：不开窗口", "测试用的故障", "# 最后的调试日志：\n# 当前数量：", "seed ",
             "click juan.zeng3\nwait 0.5\nclick qianbi.zeng\nwait 0.016\n"])

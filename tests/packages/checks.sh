@@ -10,17 +10,17 @@ check() { local what=$1; shift; if "$@"; then pass "$what"; else fail "$what"; f
 head_hex() { od -An -v -tx1 -j "${3:-0}" -N "$2" "$1" | tr -d ' \n'; }
 png_size_is() { [ "$(head_hex "$1" 8 16)" = "$(printf '%08x%08x' "$2" "$3")" ]; }
 
-# THIRD-PARTY-NOTICES.txt names everything an archive carries that others wrote (the .NET runtime, raylib with
-# GLFW, SQLite's e_sqlite3 from SQLitePCLRaw, Microsoft.Data.Sqlite, the Noto font) with the licences their
-# packages state, and writes out the runtime's licence and notices and the font's licence in full.
+# The project.assets.json of a system's build by scripts/package.sh: which packages and native libraries it took.
+assets_of() { echo "out/package-work/$1/artifacts/obj/StoneRoom.Desktop/project.assets.json"; }
+
+# THIRD-PARTY-NOTICES.txt (FILE) gives, for every native library under FOLDER and everything compiled into it,
+# for every package in the program and for the .NET runtime and the font, the copyright and the licence's full
+# text (tests/packages/notices-complete.py, against packaging/third-party.toml and the libraries' symbols).
 has_notices() {
-    local file=$1 word
+    local rid=$1 folder=$2 file=$3
     [ -f "$file" ] || { echo "    没有 $file" >&2; return 1; }
-    for word in ".NET 运行时" "Microsoft.NETCore.App.Runtime" "Raylib-cs" raylib GLFW SQLite e_sqlite3 SQLitePCLRaw \
-            Microsoft.Data.Sqlite "Noto Sans CJK SC" MIT Zlib Apache-2.0 \
-            "Permission is hereby granted" "License notice for" "SIL OPEN FONT LICENSE"; do
-        grep -qF "$word" "$file" || { echo "    $file 里没有「$word」" >&2; return 1; }
-    done
+    python3 tests/packages/notices-complete.py "$(assets_of "$rid")" "$rid" "$folder" "$file" | head -12 | sed 's/^/    /' >&2
+    return "${PIPESTATUS[0]}"
 }
 
 # Where the title card shows its title (石头小屋), in canvas pixels, and where a notice card laid at the

@@ -36,9 +36,9 @@ export DOTNET_PELoader_DisableMapping=1
 printf '#!/bin/sh\nexec wine %s "$@"\n' "$root/stoneroom.exe" > "$work/plain"
 chmod 755 "$work/plain"
 # What the tests of the program start in its place. Each screen they open gets a Wine prefix of its own, copied
-# from this one when first used (as hard links: Wine writes a prefix's registry anew, never in place). A
-# prefix is one Windows desktop, whose one foreground window takes the keys and taps of every screen: with
-# one prefix, programs on several screens at once would take each other's input.
+# from this one when first used: as hard links, but for the registry files, which Wine writes in place when
+# they have more than one link. A prefix is one Windows desktop, whose one foreground window takes the keys
+# and taps of every screen: with one prefix, programs on several screens at once would take each other's input.
 screens=$work/screens
 mkdir -p "$screens"
 cat > "$work/stoneroom" <<SCRIPT
@@ -46,7 +46,7 @@ cat > "$work/stoneroom" <<SCRIPT
 screen=\${DISPLAY:-none}
 prefix="$screens/\${screen#:}"
 if [ ! -d "\$prefix" ]; then
-    flock "$screens/.lock" sh -c '[ -d "\$1" ] || { cp -al "\$2" "\$1.new" && mv "\$1.new" "\$1"; }' copy "\$prefix" "$WINEPREFIX"
+    flock "$screens/.lock" sh -c '[ -d "\$1" ] || { cp -al "\$2" "\$1.new" && cp --remove-destination "\$2"/*.reg "\$1.new/" && mv "\$1.new" "\$1"; }' copy "\$prefix" "$WINEPREFIX"
 fi
 WINEPREFIX=\$prefix exec wine "$root/stoneroom.exe" "\$@"
 SCRIPT
@@ -57,6 +57,15 @@ check "win-x64：不认识的参数，退出码 2，并说明了" bash -c "[ $? 
 # A file stands where the picture's folder would be made.
 "$work/plain" --data-dir "$work/shot-data" --frames 2 --screenshot "$work/bogus.err/shot.png" >/dev/null 2>"$work/shot.err"
 check "win-x64：截图写不进去，退出码 5，并说明了" bash -c "[ $? = 5 ] && grep -q '无法写入截图' '$work/shot.err'"
+
+first=$("$work/plain" --help 2>/dev/null | head -1 | tr -d '\r')
+check "win-x64：--help 的用法写着玩家启动它的程序（stoneroom.exe）" \
+    bash -c "[[ '$first' == 用法：*stoneroom.exe\ \[选项\] ]] && [[ '$first' != *play.sh* ]]"
+# Without the window library: one line naming it, status 3.
+cp -r "$root" "$work/no-window-library" && rm "$work/no-window-library/raylib.dll"
+wine "$work/no-window-library/stoneroom.exe" --data-dir "$work/no-window-library-data" --frames 5 >/dev/null 2>"$work/no-window-library.err"
+check "win-x64：没有窗口库时，一行中文说缺了 raylib.dll，退出码 3" \
+    bash -c "[ $? = 3 ] && [ \$(grep -c . '$work/no-window-library.err') = 1 ] && grep -q '找不到窗口库.*raylib.dll' '$work/no-window-library.err'"
 
 fonts=$WINEPREFIX/drive_c/windows/Fonts
 rm -f "$fonts/msyh.ttc"
