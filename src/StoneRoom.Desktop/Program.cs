@@ -8,20 +8,20 @@ using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Scripting;
 using StoneRoom.Engine.Storage;
 using StoneRoom.Components;
-using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop;
 
 /// <summary>The program: reads the command line, opens the first scene, then runs headless or in its window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, PlantedFault.Around(GameScenes.Catalog()));
+    public static int Main(string[] args) => Run(args, PlantedFault.Around(TheGame.Content()));
 
-    /// <summary>The program on the scenes of <paramref name="catalog"/>.</summary>
-    internal static int Run(string[] args, ISceneCatalog catalog)
+    /// <summary>The program running <paramref name="game"/>.</summary>
+    internal static int Run(string[] args, GameContent game)
     {
         // Before anything is written: a Windows program without a console of its own finds the one it was started from.
         Window.ParentConsole.Attach();
+        var catalog = game.Scenes;
         // First of all: from here on a stop signal ends the game through its quit, however early it comes.
         using var stop = new StopSignal();
         Console.OutputEncoding = Encoding.UTF8;
@@ -68,7 +68,7 @@ public static class Program
         using var playWriter = playFile is null ? null : new StreamWriter(playFile, new UTF8Encoding(false));
 
         var (recorder, cannotRecord) = options.RecordAudio is { } audioPath
-            ? AudioRecorder.Create(audioPath, SoundNames.All)
+            ? AudioRecorder.Create(audioPath, game.Sounds)
             : (null, null);
         if (cannotRecord is not null)
             return Refuse(cannotRecord);
@@ -79,13 +79,13 @@ public static class Program
         var findFonts = options.Headless ? null : Task.Run(() => FontFinder.Find(chosenFont));
         // Before the save is touched: a terminal that goes away (SIGHUP) does not end the game before its quit.
         LostTerminal.Survive();
-        var notices = new SaveNotices();
+        var notices = new SaveNotices(game.Looks);
         try
         {
             // The save opens on another thread while the first scene is built; any failure to open it is
             // reported before the first frame.
             var startingSave = new List<ScriptCommand.Stored>();
-            using var store = new OpeningStore(() => PlayStart.Open(() => StoreFactory.Open(options.DataDir, notices), script, startingSave));
+            using var store = new OpeningStore(() => PlayStart.Open(() => StoreFactory.Open(options.DataDir, game.Save, notices), game.Save, script, startingSave));
             using var host = new GameHost(catalog, store, new Random(seed));
             var crash = new CrashReport(DataFolder.Resolve(options.DataDir), options.Headless);
             host.Logged += Console.Out.WriteLine;
@@ -100,7 +100,7 @@ public static class Program
                 var input = new InputRouter(() => host.CurrentScene);
                 var play = new PlayRecorder(host, seed, startingSave, playWriter);
                 input.Journal = crash.Play = play;
-                var run = new RunSettings(host, input, script, options.Frames, stop)
+                var run = new RunSettings(game, host, input, script, options.Frames, stop)
                 {
                     Recorder = recorder,
                     DataFolder = DataFolder.Resolve(options.DataDir),
@@ -122,7 +122,7 @@ public static class Program
             {
                 crash.Play?.Finish();
                 if (crash.Write(e) is { } told && !options.Headless && script is null && findFonts is not null && stop.WaitFor(findFonts))
-                    CardScreen.Show("出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop, ExitCodes.Crashed);
+                    CardScreen.Show(game.Looks, "出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop, ExitCodes.Crashed);
                 return ExitCodes.Crashed;
             }
         }
@@ -137,7 +137,7 @@ public static class Program
             // script has no one to close that window, so it only hears why.
             Console.Error.WriteLine(e.Message);
             if (!options.Headless && script is null && findFonts is not null && stop.WaitFor(findFonts))
-                FolderInUseScreen.Show(e.Message, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
+                FolderInUseScreen.Show(game.Looks, e.Message, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
             return ExitCodes.FolderInUse;
         }
         catch (StoreUnavailableException e)

@@ -22,9 +22,9 @@ public sealed class DamagedSaveTests : IDisposable
     public void A_damaged_key_index_found_at_the_start_is_told_naming_the_moved_file_and_the_progress_kept()
     {
         DamagedIndex.Make(_dir.Db, "levelData", ("心", "30"), ("levelData", $"'{Record}'"));
-        var notices = new SaveNotices();
+        var notices = new SaveNotices(GameUnderTest.Content.Looks);
 
-        using (var store = StoreFactory.Open(_dir.Path, notices))
+        using (var store = StoreFactory.Open(_dir.Path, GameUnderTest.Content.Save, notices))
             Assert.Equal(30, store.GetInt("心"));
 
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
@@ -35,9 +35,9 @@ public sealed class DamagedSaveTests : IDisposable
     public void A_damaged_save_of_which_nothing_reads_is_told_as_a_new_start()
     {
         File.WriteAllBytes(_dir.Db, [.. "SQLite format 3\0"u8, .. new byte[4000]]);
-        var notices = new SaveNotices();
+        var notices = new SaveNotices(GameUnderTest.Content.Looks);
 
-        using (StoreFactory.Open(_dir.Path, notices)) { }
+        using (StoreFactory.Open(_dir.Path, GameUnderTest.Content.Save, notices)) { }
 
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
         Assert.Equal(SaveNotices.MovedAside(aside), Assert.Single(notices.Texts));
@@ -48,9 +48,9 @@ public sealed class DamagedSaveTests : IDisposable
     {
         RawDb.Execute(_dir.Db, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value)",
             $"INSERT INTO prefs VALUES ('心', 30), ('levelData', '{Record}')");
-        var notices = new SaveNotices();
-        using var store = StoreFactory.Open(_dir.Path, notices);
-        using var host = new GameHost(GameScenes.Catalog(), store);
+        var notices = new SaveNotices(GameUnderTest.Content.Looks);
+        using var store = StoreFactory.Open(_dir.Path, GameUnderTest.Content.Save, notices);
+        using var host = new GameHost(GameUnderTest.Content.Scenes, store);
         host.Open("yi");
         notices.ShowIn(host);
         Assert.Null(host.FindShownObject(SaveNotices.CardName));

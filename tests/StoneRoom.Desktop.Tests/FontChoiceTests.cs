@@ -109,9 +109,9 @@ public sealed class FontNoticeDrawingTests(WindowFixture window)
     {
         _ = window;
         var scene = new Scene("字体提醒测试");
-        scene.Add(NoticeCard.Build(FontNotice.CardName, FontNotice.Title, FontNotice.TextFor(linux: true), Canvas.Width / 2f, 300, FontNotice.Close));
+        scene.Add(GameUnderTest.Content.Looks.NoticeCard(FontNotice.CardName, FontNotice.Title, FontNotice.TextFor(linux: true), Canvas.Width / 2f, 300, FontNotice.Close));
         using var atlas = new GlyphAtlas(fonts);
-        using var drawer = new SceneDrawer(new TextPainter(atlas), new InputRouter(() => scene));
+        using var drawer = new SceneDrawer(new TextPainter(atlas), new InputRouter(() => scene), GameUnderTest.Content.Looks);
         var path = Path.Combine(Path.GetTempPath(), $"stoneroom-notice-{Guid.NewGuid():N}.png");
         try
         {

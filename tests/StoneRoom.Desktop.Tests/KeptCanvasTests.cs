@@ -256,7 +256,7 @@ public sealed class KeptCanvasTests(WindowFixture window, ITestOutputHelper outp
 
     private RetainedCanvas Kept(bool backBuffer, Scene scene, out SceneDrawer drawer, out ICanvasSurface surface)
     {
-        drawer = new SceneDrawer(window.Text, new InputRouter(() => scene));
+        drawer = new SceneDrawer(window.Text, new InputRouter(() => scene), GameUnderTest.Content.Looks);
         surface = backBuffer
             ? new BackBufferSurface(SubBufferCopy.ForCurrentWindow() ?? throw new InvalidOperationException("this display's GL copies no part of a window"))
             : new TextureSurface();

@@ -18,7 +18,7 @@ namespace StoneRoom.Desktop.Tests;
 public sealed class RecordingTests : IDisposable
 {
     private const float Step = 1f / 60;
-    private const int Rate = Synth.SampleRate;
+    private static readonly int Rate = GameUnderTest.Content.Sounds.SampleRate;
     private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-recording-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -34,7 +34,7 @@ public sealed class RecordingTests : IDisposable
         var samples = ReadWav(File.ReadAllBytes(wav));
         Assert.Equal(960.0 * Rate / 60, samples.Length, tolerance: Rate / 60.0);
         // The doorbell is the story's first sound; it starts on the frame that ends at 1.5 s.
-        var bell = SoundRecipes.Make(SoundNames.Doorbell)![..(Rate / 10)].Select(Quantized).ToArray();
+        var bell = GameUnderTest.Content.Sounds.Make(SoundNames.Doorbell)![..(Rate / 10)].Select(Quantized).ToArray();
         var at = Array.FindIndex(samples, s => s != 0) - Array.FindIndex(bell, s => s != 0);
         Assert.InRange(at / (double)Rate, 1.5 - Step, 1.5 + Step);
         Assert.Equal(bell, samples[at..(at + bell.Length)]);
@@ -62,7 +62,7 @@ public sealed class RecordingTests : IDisposable
         new LevelData().Save(store);
         var host = new GameHost(GameScenes.Catalog(), store, new Random(1));
         var router = new InputRouter(() => host.CurrentScene);
-        var (recorder, error) = AudioRecorder.Create(Path.Combine(_folder, "room.wav"), SoundNames.All);
+        var (recorder, error) = AudioRecorder.Create(Path.Combine(_folder, "room.wav"), GameUnderTest.Content.Sounds);
         Assert.Null(error);
         using var _ = recorder;
         host.Open(SceneNames.Room);
@@ -84,7 +84,7 @@ public sealed class RecordingTests : IDisposable
             return (int)Math.Round(host.Time * Rate);
         }
 
-        var tune = SoundRecipes.Make(SoundNames.Music)!;
+        var tune = GameUnderTest.Content.Sounds.Make(SoundNames.Music)!;
         Frames(1);
         Press("yinsixiangguan.guan");
         Press("kai.kaikai");
@@ -104,7 +104,7 @@ public sealed class RecordingTests : IDisposable
         {
             var at = Press(control);
             Frames(60);
-            var made = SoundRecipes.Make(sound)!;
+            var made = GameUnderTest.Content.Sounds.Make(sound)!;
             var n = (int)(heard * Rate);
             Assert.True(recorder.Mix[(at - Rate / 4)..at].ToArray().All(s => s == 0), $"something played before {control}");
             Assert.Equal(made[..n], recorder.Mix.Slice(at, n).ToArray());

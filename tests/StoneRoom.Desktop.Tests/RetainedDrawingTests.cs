@@ -92,7 +92,7 @@ public sealed class RetainedDrawingTests(WindowFixture window, ITestOutputHelper
     public void A_scene_loaded_again_finds_the_pictures_of_its_last_visit()
     {
         using var host = Opened("yi", "lit");
-        using var drawer = new SceneDrawer(window.Text, new InputRouter(() => host.CurrentScene));
+        using var drawer = new SceneDrawer(window.Text, new InputRouter(() => host.CurrentScene), GameUnderTest.Content.Looks);
         var parts = new List<DrawRecord>();
         var fit = window.Window.Fit;
         drawer.Collect(host.CurrentScene!, fit, host.Time, parts, now: true);

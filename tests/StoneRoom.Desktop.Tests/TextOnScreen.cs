@@ -40,7 +40,7 @@ internal sealed class TextOnScreen(TextPainter text)
     public (List<TextReading> Read, List<string> Unseen) Read(Scene scene, float scale, SceneObject? top = null)
     {
         var input = new InputRouter(() => scene);
-        using var drawer = new SceneDrawer(text, input);
+        using var drawer = new SceneDrawer(text, input, GameUnderTest.Content.Looks);
         var items = Texts(scene).ToList();
         var best = new TextReading?[items.Count];
         foreach (var offset in Placements)

@@ -19,7 +19,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        _window = GameWindow.Open(out _, cannotGoOn: problem => Environment.FailFast(problem))
+        _window = GameWindow.Open(GameUnderTest.Content.Looks, out _, cannotGoOn: problem => Environment.FailFast(problem))
             ?? throw new InvalidOperationException("The window tests need a display: run them under xvfb-run -a.");
         Fonts = FontFinder.Find(null);
         _atlas = new GlyphAtlas(Fonts);
@@ -33,7 +33,7 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Draws <paramref name="scene"/> as a screenshot does and returns its pixels.</summary>
     internal Pixels Shoot(Scene scene, InputRouter? input = null, string? keep = null)
     {
-        using var drawer = new SceneDrawer(Text, input ?? new InputRouter(() => scene));
+        using var drawer = new SceneDrawer(Text, input ?? new InputRouter(() => scene), GameUnderTest.Content.Looks);
         var path = Path.Combine(Path.GetTempPath(), $"stoneroom-shot-{Guid.NewGuid():N}.png");
         try
         {
@@ -56,7 +56,7 @@ public sealed class WindowFixture : IDisposable
     /// canvas's own size, as for a window of another size before: each is rendered again at the new one.</summary>
     internal Pixels ShootAt(Scene scene, float scale)
     {
-        using var drawer = new SceneDrawer(Text, new InputRouter(() => scene));
+        using var drawer = new SceneDrawer(Text, new InputRouter(() => scene), GameUnderTest.Content.Looks);
         var parts = new List<DrawRecord>();
         drawer.Collect(scene, Matrix3x2.Identity, 0, parts, now: true);
         var fit = Matrix3x2.CreateScale(scale);

@@ -22,7 +22,8 @@ var random = new Random(seed);
 var characters = Enumerable.Range(0x20, 0x7F - 0x20).Concat(Enumerable.Range(0, 300).Select(k => 0x4E00 + k * 67))
     .Select(char.ConvertFromUtf32).OrderBy(_ => random.Next()).ToList();
 
-using var window = GameWindow.Open(out var noWindow, cannotGoOn: problem =>
+var game = StoneRoom.Scenes.StoneRoomGame.Content();
+using var window = GameWindow.Open(game.Looks, out var noWindow, cannotGoOn: problem =>
 {
     Console.Error.WriteLine(problem);
     Environment.Exit(3);
@@ -33,10 +34,10 @@ if (window is null)
     return 3;
 }
 Raylib.SetTargetFPS(0);
-using var host = new GameHost(StoneRoom.Scenes.GameScenes.Catalog(), new MemoryStore(), new Random(seed));
+using var host = new GameHost(game.Scenes, new MemoryStore(), new Random(seed));
 var input = new InputRouter(() => host.CurrentScene);
 using var atlas = new GlyphAtlas(FontFinder.Find(null));
-var drawer = new SceneDrawer(new TextPainter(atlas), input);
+var drawer = new SceneDrawer(new TextPainter(atlas), input, game.Looks);
 host.Open(scene);
 
 void Frame()

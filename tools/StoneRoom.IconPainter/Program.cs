@@ -39,7 +39,7 @@ public static class Program
         }
         try
         {
-            var picture = IconArt.Draw(Drawn);
+            var picture = IconArt.Draw(StoneRoom.Scenes.StoneRoomGame.Content().Looks, Drawn);
             var png = new Dictionary<int, byte[]>();
             foreach (var size in IcoSizes.Concat(ThemeSizes).Concat(IcnsSizes.Select(s => s.Size)).Distinct())
                 png[size] = Png(picture, size);

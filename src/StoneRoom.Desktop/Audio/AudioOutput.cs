@@ -27,14 +27,14 @@ internal sealed class AudioOutput : IDisposable
     public bool Ready { get; }
 
     /// <summary>Opens the audio device, if there is one, and synthesizes every sound the scenes use.</summary>
-    public static AudioOutput Open(IEnumerable<string> soundNames)
+    public static AudioOutput Open(ISoundBank sounds)
     {
         NativeQuiet.Run(Raylib.InitAudioDevice);
         var output = new AudioOutput(Raylib.IsAudioDeviceReady());
         if (output.Ready)
-            foreach (var name in soundNames)
-                if (SoundRecipes.Make(name) is { } samples)
-                    output._sounds[name] = Load(samples);
+            foreach (var name in sounds.Names)
+                if (sounds.Make(name) is { } samples)
+                    output._sounds[name] = Load(samples, sounds.SampleRate);
         return output;
     }
 
@@ -102,9 +102,9 @@ internal sealed class AudioOutput : IDisposable
         return voice;
     }
 
-    private static Sound Load(float[] samples)
+    private static Sound Load(float[] samples, int rate)
     {
-        var wave = Raylib.LoadWaveFromMemory(".wav", Wav.Encode(samples, Synth.SampleRate));
+        var wave = Raylib.LoadWaveFromMemory(".wav", Wav.Encode(samples, rate));
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         return sound;

@@ -15,7 +15,8 @@ internal sealed class AudioRecorder : IDisposable
     private readonly Dictionary<SoundSource, Voice> _voices = [];
     private readonly List<SoundSource> _gone = [];
     private readonly FileStream _file;
-    private float[] _mix = new float[Synth.SampleRate * 4];
+    private readonly int _rate;
+    private float[] _mix;
 
     private sealed class Voice(float[] samples)
     {
@@ -28,11 +29,13 @@ internal sealed class AudioRecorder : IDisposable
         public bool Seen { get; set; }
     }
 
-    private AudioRecorder(FileStream file, IEnumerable<string> soundNames)
+    private AudioRecorder(FileStream file, ISoundBank sounds)
     {
         _file = file;
-        foreach (var name in soundNames)
-            if (SoundRecipes.Make(name) is { } samples)
+        _rate = sounds.SampleRate;
+        _mix = new float[_rate * 4];
+        foreach (var name in sounds.Names)
+            if (sounds.Make(name) is { } samples)
                 _sounds[name] = samples;
     }
 
@@ -44,17 +47,17 @@ internal sealed class AudioRecorder : IDisposable
 
     /// <summary>A recorder writing to <paramref name="path"/>, which is made at once so that a path that cannot
     /// be written is reported before the run; or the reason it cannot be.</summary>
-    public static (AudioRecorder? Recorder, string? Error) Create(string path, IEnumerable<string> soundNames)
+    public static (AudioRecorder? Recorder, string? Error) Create(string path, ISoundBank sounds)
     {
         var (stream, why) = UserFile.Create(path);
-        return stream is null ? (null, $"无法录音到「{path}」：{why}") : (new AudioRecorder(stream, soundNames), null);
+        return stream is null ? (null, $"无法录音到「{path}」：{why}") : (new AudioRecorder(stream, sounds), null);
     }
 
     /// <summary>Mixes the sound up to <paramref name="time"/> seconds of game time, then follows the sources
     /// as they are now: a sound started during the frame that just ended starts at its end.</summary>
     public void Capture(IReadOnlyList<SoundSource> sources, double time)
     {
-        Render((int)Math.Round(time * Synth.SampleRate));
+        Render((int)Math.Round(time * _rate));
         foreach (var voice in _voices.Values)
             voice.Seen = false;
         foreach (var source in sources)
@@ -71,7 +74,7 @@ internal sealed class AudioRecorder : IDisposable
     /// <summary>Writes the mix to the file and closes it.</summary>
     public void Finish()
     {
-        _file.Write(Wav.Encode(Mix, Synth.SampleRate));
+        _file.Write(Wav.Encode(Mix, _rate));
         _file.Dispose();
     }
 

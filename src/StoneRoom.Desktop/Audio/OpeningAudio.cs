@@ -7,9 +7,9 @@ namespace StoneRoom.Desktop.Audio;
 /// neither waits for the other. Voices follow their sources from the first frame the sound is ready; a source
 /// that started before then starts then. Only that thread touches the sound library until it is done.
 /// </summary>
-internal sealed class OpeningAudio(IEnumerable<string> soundNames) : IDisposable
+internal sealed class OpeningAudio(ISoundBank sounds) : IDisposable
 {
-    private readonly Task<AudioOutput> _opening = Task.Run(() => AudioOutput.Open(soundNames));
+    private readonly Task<AudioOutput> _opening = Task.Run(() => AudioOutput.Open(sounds));
     private AudioOutput? _output;
 
     /// <summary>As <see cref="AudioOutput.Sync"/> once the sound is ready; nothing before.</summary>

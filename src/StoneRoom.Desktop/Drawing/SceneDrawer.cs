@@ -14,7 +14,7 @@ namespace StoneRoom.Desktop.Drawing;
 /// <see cref="DrawRecord"/>s and renders what is new (pictures, glyphs); <see cref="Draw"/> then only places
 /// quads from the records, and allocates nothing when the scene is steady.
 /// </summary>
-internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDisposable
+internal sealed class SceneDrawer(TextPainter text, InputRouter input, IProgramLooks looks) : IDisposable
 {
     /// <summary>Frames the canvas's scale must hold still before pictures are rendered again at it: a
     /// window being dragged larger shows its old pictures stretched for a moment, not a stall each frame.</summary>
@@ -48,7 +48,7 @@ internal sealed class SceneDrawer(TextPainter text, InputRouter input) : IDispos
     private double _clock;
 
     /// <summary>What the window draws over every scene, the keyboard's focus ring first; see <see cref="IOverlay"/>.</summary>
-    public List<IOverlay> Overlays { get; } = [new FocusRingPainter(input)];
+    public List<IOverlay> Overlays { get; } = [new FocusRingPainter(input, looks)];
 
     /// <summary>Pictures rendered and texts laid out so far: a frame that leaves it as it was drew nothing new.</summary>
     public long Work => _pictures.Renders + _widgets.Layouts;

@@ -4,7 +4,6 @@ using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Input;
 using StoneRoom.Components;
-using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Game;
 
@@ -19,15 +18,15 @@ internal static class CardScreen
     /// <paramref name="screenshot"/> at the end when asked. False when no window could open; where the window
     /// library fails once asked, the program ends there with <paramref name="status"/>, the status it was
     /// going to end with: the card only repeats what the terminal was told.</summary>
-    public static bool Show(string name, string title, string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop, int status)
+    public static bool Show(IProgramLooks looks, string name, string title, string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop, int status)
     {
-        using var window = GameWindow.Open(out _, cannotGoOn: _ => Environment.Exit(status));
+        using var window = GameWindow.Open(looks, out _, cannotGoOn: _ => Environment.Exit(status));
         if (window is null)
             return false;
         using var atlas = new GlyphAtlas(fonts);
-        var scene = Build(name, title, message, out var closed);
+        var scene = Build(looks, name, title, message, out var closed);
         var input = new InputRouter(() => scene);
-        var drawer = new SceneDrawer(new TextPainter(atlas), input);
+        var drawer = new SceneDrawer(new TextPainter(atlas), input, looks);
         var player = new PlayerInput(window, input);
         void DrawCanvas(Matrix3x2 fit) => drawer.Draw(scene, fit, 0);
         var parts = new List<DrawRecord>();
@@ -44,15 +43,13 @@ internal static class CardScreen
         return true;
     }
 
-    internal static Scene Build(string name, string title, string message, out Func<bool> closed)
+    internal static Scene Build(IProgramLooks looks, string name, string title, string message, out Func<bool> closed)
     {
         var scene = new Scene(name);
         var ground = new SceneObject("底色", Canvas.Width / 2f, Canvas.Height / 2f, Canvas.Width, Canvas.Height);
-        ground.AddWidget(new Image(new Look("card-screen-ground",
-            new Shape.RoundedRect(-Canvas.Width / 2f, -Canvas.Height / 2f, Canvas.Width, Canvas.Height, 0,
-                Paint.Gradient(Palette.Wall, Palette.WallLow)))));
+        ground.AddWidget(new Image(looks.CardGround(Canvas.Width, Canvas.Height)));
         scene.Add(ground);
-        var card = NoticeCard.Build(name, title, message, Canvas.Width / 2f, 300, "关闭");
+        var card = looks.NoticeCard(name, title, message, Canvas.Width / 2f, 300, "关闭");
         var done = false;
         card.GetWidget<Button>()!.Bind(() => done = true);
         scene.Add(card);

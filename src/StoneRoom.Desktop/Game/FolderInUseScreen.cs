@@ -1,3 +1,4 @@
+using StoneRoom.Components;
 using StoneRoom.Desktop.Text;
 
 namespace StoneRoom.Desktop.Game;
@@ -12,6 +13,6 @@ internal static class FolderInUseScreen
 
     /// <summary>Shows <paramref name="message"/> until closed, a stop signal, or <paramref name="frameLimit"/>
     /// frames; writes <paramref name="screenshot"/> at the end when asked. False when no window could open.</summary>
-    public static bool Show(string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop) =>
-        CardScreen.Show(CardName, "石头小屋已经开着了", message, fonts, frameLimit, screenshot, stop, Cli.ExitCodes.FolderInUse);
+    public static bool Show(IProgramLooks looks, string message, FontChoice fonts, long? frameLimit, string? screenshot, StopSignal stop) =>
+        CardScreen.Show(looks, CardName, "石头小屋已经开着了", message, fonts, frameLimit, screenshot, stop, Cli.ExitCodes.FolderInUse);
 }

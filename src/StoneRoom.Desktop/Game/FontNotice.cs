@@ -1,3 +1,4 @@
+using StoneRoom.Components;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Engine;
 
@@ -28,9 +29,9 @@ internal static class FontNotice
     public static string TextFor(bool linux) => linux ? $"{Said}\n\n{Advice}\n\n{OnDebian}" : $"{Said}\n\n{Advice}";
 
     /// <summary>Says so on the terminal, and on a card over the scenes until the player taps it.</summary>
-    public static void Tell(GameHost host)
+    public static void Tell(GameHost host, IProgramLooks looks)
     {
         Console.Error.WriteLine(FontFinder.NoChineseFontHint);
-        NoticeCard.ShowUntilTapped(host, CardName, Title, Text, NoticeCard.Width / 2 + 20, 300, Close);
+        NoticeCard.ShowUntilTapped(host, looks, CardName, Title, Text, 300, Close);
     }
 }

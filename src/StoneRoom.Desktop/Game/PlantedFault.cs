@@ -12,9 +12,11 @@ internal static class PlantedFault
 {
     public const string Variable = "STONEROOM_PLANTED_FAULT";
 
-    /// <summary><paramref name="scenes"/>, with the fault planted when the variable names a control.</summary>
-    public static ISceneCatalog Around(ISceneCatalog scenes) =>
-        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } control ? new FaultyRoom(scenes, control) : scenes;
+    /// <summary><paramref name="game"/>, with the fault planted in its room when the variable names a control.</summary>
+    public static GameContent Around(GameContent game) =>
+        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } control
+            ? new GameContent { Scenes = new FaultyRoom(game.Scenes, control), Sounds = game.Sounds, Save = game.Save, Looks = game.Looks }
+            : game;
 
     private sealed class FaultyRoom(ISceneCatalog scenes, string control) : ISceneCatalog
     {

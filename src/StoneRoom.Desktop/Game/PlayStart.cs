@@ -1,7 +1,6 @@
 using StoneRoom.Engine.Scripting;
 using StoneRoom.Engine.Storage;
 using StoneRoom.Components;
-using StoneRoom.State;
 
 namespace StoneRoom.Desktop.Game;
 
@@ -12,14 +11,14 @@ internal static class PlayStart
     /// and the save as the play starts is put in <paramref name="startingSave"/> for its recording. Runs
     /// while the store opens, before anything of the game reads it.</summary>
     /// <exception cref="SaveInTheWayException">The replay brings a save and the folder has one.</exception>
-    public static IStore Open(Func<SqliteStore> open, IReadOnlyList<ScriptCommand>? script, List<ScriptCommand.Stored> startingSave)
+    public static IStore Open(Func<SqliteStore> open, SaveShape shape, IReadOnlyList<ScriptCommand>? script, List<ScriptCommand.Stored> startingSave)
     {
         var store = open();
         try
         {
             if (script is not null)
-                StartingSave.Apply(store, script, StoreKeys.All);
-            startingSave.AddRange(StartingSave.Read(store, StoreKeys.All));
+                StartingSave.Apply(store, script, shape.Names);
+            startingSave.AddRange(StartingSave.Read(store, shape.Names));
             return store;
         }
         catch

@@ -1,3 +1,4 @@
+using StoneRoom.Components;
 using StoneRoom.Desktop.Audio;
 using StoneRoom.Desktop.Cli;
 using StoneRoom.Engine;
@@ -8,6 +9,7 @@ namespace StoneRoom.Desktop.Game;
 
 /// <summary>Everything a run needs, made once by the program and handed to the headless or the window loop.</summary>
 internal sealed record RunSettings(
+    GameContent Game,
     GameHost Host,
     InputRouter Input,
     IReadOnlyList<ScriptCommand>? Script,

@@ -9,7 +9,7 @@ namespace StoneRoom.Desktop.Game;
 /// entry never sees the terminal. The card lies over the first scene and every scene after it until the
 /// player taps it; something told later in the game lays a card at once, over the scene being played.
 /// </summary>
-internal sealed class SaveNotices
+internal sealed class SaveNotices(IProgramLooks looks)
 {
     /// <summary>The card's object name, for scripts and tests.</summary>
     public const string CardName = "存档提醒";
@@ -61,7 +61,7 @@ internal sealed class SaveNotices
             return;
         // One card at a time, telling everything not yet tapped away.
         _card?.SetActive(false);
-        var card = NoticeCard.Build(CardName, "存档提醒", text, NoticeCard.Width / 2 + 20, 24, "知道了");
+        var card = looks.NoticeCard(CardName, "存档提醒", text, NoticeCard.Across(looks), 24, "知道了");
         card.GetWidget<Button>()!.Bind(() =>
         {
             lock (_texts) _texts.Clear();

@@ -1,5 +1,5 @@
+using StoneRoom.Components;
 using StoneRoom.Engine.Storage;
-using StoneRoom.State;
 
 namespace StoneRoom.Desktop.Game;
 
@@ -14,7 +14,7 @@ internal static class StoreFactory
     /// </summary>
     /// <exception cref="FolderInUseException">Another program runs on the folder; nothing was touched.</exception>
     /// <exception cref="StoreUnavailableException">The folder or its save cannot be used.</exception>
-    public static SqliteStore Open(string? dataDir, SaveNotices notices)
+    public static SqliteStore Open(string? dataDir, SaveShape shape, SaveNotices notices)
     {
         var store = SqliteStore.OpenAlone(DataFolder.Prepare(dataDir), warning: Console.Error.WriteLine);
         try
@@ -24,13 +24,14 @@ internal static class StoreFactory
                     ? SaveNotices.KeptWhatCouldBeRead(store.MovedAside[0])
                     : SaveNotices.MovedAside(store.MovedAside[0]));
             store.Rebuilt += aside => notices.Add(SaveNotices.RebuiltInPlay(aside));
-            if (store.GetStringOrNull(StoreKeys.LevelData) is { } record && !LevelData.CanRead(record)
-                && store.KeepTextAside(StoreKeys.LevelData) is { } kept)
-            {
-                Console.Error.WriteLine(
-                    $"存档里的进度记录读不懂，没有用上；原文已另存到「{kept}」，下次保存进度时存档里的它会被覆盖。");
-                notices.Add(SaveNotices.TextKeptAside(kept));
-            }
+            foreach (var key in shape.Keys)
+                if (key.Reads is { } reads && store.GetStringOrNull(key.Name) is { } text && !reads(text)
+                    && store.KeepTextAside(key.Name) is { } kept)
+                {
+                    Console.Error.WriteLine(
+                        $"存档里的进度记录读不懂，没有用上；原文已另存到「{kept}」，下次保存进度时存档里的它会被覆盖。");
+                    notices.Add(SaveNotices.TextKeptAside(kept));
+                }
             return store;
         }
         catch

@@ -7,7 +7,6 @@ using StoneRoom.Desktop.Text;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Scripting;
-using StoneRoom.Scenes.Art;
 
 namespace StoneRoom.Desktop.Game;
 
@@ -21,7 +20,7 @@ internal static class WindowLoop
     public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
-        using var window = GameWindow.Open(out var noWindow, cannotGoOn: problem => run.EndNow(NoWindow(host, problem)));
+        using var window = GameWindow.Open(run.Game.Looks, out var noWindow, cannotGoOn: problem => run.EndNow(NoWindow(host, problem)));
         if (window is null)
             return NoWindow(host, noWindow!);
         var placement = WindowSettings.Restore(window, run.DataFolder);
@@ -29,10 +28,10 @@ internal static class WindowLoop
             return run.StopBeforeFirstFrame();
         var fonts = findFonts.GetAwaiter().GetResult();
         if (!fonts.DrawsChinese)
-            FontNotice.Tell(host);
+            FontNotice.Tell(host, run.Game.Looks);
         using var atlas = new GlyphAtlas(fonts, GlyphAtlas.RenderSizeFor(GameWindow.LargestScale()));
-        using var audio = new OpeningAudio(SoundNames.All);
-        using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input);
+        using var audio = new OpeningAudio(run.Game.Sounds);
+        using var drawer = new SceneDrawer(new TextPainter(atlas), run.Input, run.Game.Looks);
         using var canvas = RetainedCanvas.ForWindow(drawer);
         var clock = new RealClock();
         var player = new PlayerInput(window, run.Input);

@@ -39,7 +39,7 @@ internal sealed class GameWindow : IDisposable
     /// screen to open it on, with <paramref name="problem"/> saying why in a line for the player. When the
     /// window library fails once asked, the program cannot return from Raylib: <paramref name="cannotGoOn"/> is
     /// given that line and ends the program (see <see cref="OpeningReports"/>).</summary>
-    public static GameWindow? Open(out string? problem, Action<string> cannotGoOn)
+    public static GameWindow? Open(IProgramLooks looks, out string? problem, Action<string> cannotGoOn)
     {
         // Raylib goes on into GL even when its window library could not start, which ends the program with a
         // segmentation fault: it is only asked to open the window once the display is known to take one. The
@@ -53,7 +53,7 @@ internal sealed class GameWindow : IDisposable
         // Raylib reports to standard output, which belongs to the game's debug log; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        OpeningReports.During(() => WindowIdentity.Open(Canvas.Width, Canvas.Height, Title), cannotGoOn);
+        OpeningReports.During(() => WindowIdentity.Open(looks, Canvas.Width, Canvas.Height, Title), cannotGoOn);
         if (!Raylib.IsWindowReady())
         {
             problem = "无法打开窗口：窗口系统没有启动。可以加 --headless 运行。";

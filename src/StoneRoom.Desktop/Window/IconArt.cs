@@ -2,27 +2,20 @@ using Raylib_cs;
 using StoneRoom.Desktop.Drawing;
 using StoneRoom.Desktop.Text;
 using StoneRoom.Components;
-using StoneRoom.Scenes.Art;
 using Image = Raylib_cs.Image;
 
 namespace StoneRoom.Desktop.Window;
 
 /// <summary>
-/// The program's icon, painted with the game's own art: the first stone, wearing the crown, on a rounded warm
-/// plate. The window wears it, and the icon files of the archives are cut from it.
+/// The program's icon, painted from the game's looks for it. The window wears it, and the icon files of the
+/// archives are cut from it.
 /// </summary>
 internal static class IconArt
 {
-    private const float PlateHalf = 100;
-
     /// <summary>The icon, <paramref name="side"/> pixels square, as an RGBA image the caller unloads. Needs
     /// the window's GL context.</summary>
-    public static Image Draw(int side)
+    public static Image Draw(IProgramLooks looks, int side)
     {
-        var plate = new Look("icon plate",
-            new Shape.RoundedRect(-PlateHalf, -PlateHalf + 6, PlateHalf * 2, PlateHalf * 2, 46, Palette.Shadow),
-            new Shape.RoundedRect(-PlateHalf, -PlateHalf, PlateHalf * 2, PlateHalf * 2, 46, Paint.Gradient(Palette.Cream, Palette.Peach)));
-        var looks = new[] { plate, StoneArt.Stone(1), DecorationArt.OnStone(1, 5) };
         using var atlas = new GlyphAtlas(new FontChoice(null, null));
         var painter = new LookPainter(new TextPainter(atlas));
         var target = Raylib.LoadRenderTexture(side, side);
@@ -31,9 +24,9 @@ internal static class IconArt
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         Rlgl.Translatef(side / 2f, side / 2f, 0);
-        var scale = side / (PlateHalf * 2 + 12);
+        var scale = side / looks.IconSide;
         Rlgl.Scalef(scale, scale, 1);
-        foreach (var look in looks)
+        foreach (var look in looks.Icon)
             painter.Paint(look, Tint.None);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
@@ -48,9 +41,9 @@ internal static class IconArt
 
     /// <summary>The icon painted at <paramref name="painted"/> pixels and scaled down to <paramref name="side"/>:
     /// painted large, its edges come out smooth.</summary>
-    public static Image Draw(int side, int painted)
+    public static Image Draw(IProgramLooks looks, int side, int painted)
     {
-        var image = Draw(painted);
+        var image = Draw(looks, painted);
         if (painted != side)
             Raylib.ImageResize(ref image, side, side);
         return image;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using StoneRoom.Components;
 
 namespace StoneRoom.Desktop.Window;
 
@@ -19,13 +20,13 @@ internal static class WindowIdentity
     /// window), so the window is created under the class name and given its title straight after, before
     /// anything is drawn in it.
     /// </summary>
-    public static void Open(int width, int height, string title)
+    public static void Open(IProgramLooks looks, int width, int height, string title)
     {
         Raylib.InitWindow(width, height, ClassName);
         if (!Raylib.IsWindowReady())
             return;
         Raylib.SetWindowTitle(title);
-        var icon = IconArt.Draw(IconSide, IconSide * 2);
+        var icon = IconArt.Draw(looks, IconSide, IconSide * 2);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }

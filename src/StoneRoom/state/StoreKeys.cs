@@ -1,3 +1,5 @@
+using StoneRoom.Components;
+
 namespace StoneRoom.State;
 
 /// <summary>Every key the game reads, writes or deletes in the store; no other key is used anywhere.</summary>
@@ -41,4 +43,17 @@ public static class StoreKeys
 
     public static IReadOnlyList<string> All { get; } =
         [LevelData, Hearts, Scrolls, .. PlayerNames, InputData, Juqing, SceneTwoVisited];
+
+    /// <summary>What each key holds: the progress record must read as one, a name is at most as long as the
+    /// scenes let a player type it, and <see cref="InputData"/> is only ever read.</summary>
+    public static SaveShape Shape { get; } = new(
+    [
+        new StoredKey(LevelData, StoredKind.Text, Reads: State.LevelData.CanRead),
+        new StoredKey(Hearts, StoredKind.Integer),
+        new StoredKey(Scrolls, StoredKind.Integer),
+        .. PlayerNames.Select(name => new StoredKey(name, StoredKind.Text, Scenes.Behaviours.NameRoom.Limit)),
+        new StoredKey(InputData, StoredKind.Text, GameWrites: false),
+        new StoredKey(Juqing, StoredKind.Integer),
+        new StoredKey(SceneTwoVisited, StoredKind.Integer),
+    ]);
 }

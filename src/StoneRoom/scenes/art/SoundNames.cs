@@ -1,6 +1,6 @@
 namespace StoneRoom.Scenes.Art;
 
-/// <summary>The sounds the scenes use, by the name a sound source carries; the program synthesizes each at start-up.</summary>
+/// <summary>The sounds the scenes use, by the name a sound source carries; SoundRecipes makes each, and the program makes them at start-up.</summary>
 public static class SoundNames
 {
     public const string Purchase = "purchase";   // a bright two-note chime

@@ -1,10 +1,17 @@
+using StoneRoom.Components;
 using StoneRoom.Scenes.Art;
 
-namespace StoneRoom.Desktop.Audio;
+namespace StoneRoom.Scenes.Sound;
 
 /// <summary>How each of the game's sounds is made: a few strokes of the synth per name.</summary>
-internal static class SoundRecipes
+public sealed class SoundRecipes : ISoundBank
 {
+    public int SampleRate => Synth.SampleRate;
+
+    public IReadOnlyList<string> Names => SoundNames.All;
+
+    float[]? ISoundBank.Make(string name) => Make(name);
+
     // Notes of the tune and the chimes, in hertz.
     private const float F3 = 174.61f, G3 = 196f, A3 = 220f, B3 = 246.94f, C4 = 261.63f, D4 = 293.66f;
     private const float E4 = 329.63f, G4 = 392f, A4 = 440f;

@@ -1,7 +1,7 @@
-using StoneRoom.Desktop.Audio;
+using StoneRoom.Scenes.Sound;
 using StoneRoom.Scenes.Art;
 
-namespace StoneRoom.Desktop.Tests;
+namespace StoneRoom.Tests.Sound;
 
 public class SoundTests
 {
@@ -26,16 +26,5 @@ public class SoundTests
         Assert.True(tune.Length > 10 * Synth.SampleRate);
         var tail = tune[^(Synth.SampleRate / 50)..];  // the last 20 ms
         Assert.True(tail.Max(MathF.Abs) < 0.02f, "the loop would click where it joins");
-    }
-
-    [Fact]
-    public void Samples_become_a_mono_16_bit_wave()
-    {
-        var wav = Wav.Encode([0f, 1f, -1f, 2f], 8000);
-        Assert.Equal("RIFF"u8.ToArray(), wav[..4]);
-        Assert.Equal(44 + 8, wav.Length);
-        Assert.Equal(8000, BitConverter.ToInt32(wav, 24));
-        Assert.Equal([0, short.MaxValue, -short.MaxValue, short.MaxValue],
-            Enumerable.Range(0, 4).Select(i => (int)BitConverter.ToInt16(wav, 44 + 2 * i)));
     }
 }

@@ -1,4 +1,4 @@
-namespace StoneRoom.Desktop.Audio;
+namespace StoneRoom.Scenes.Sound;
 
 /// <summary>
 /// A little sound workshop: a mono buffer of samples from -1 to 1 that notes, clicks and noise are mixed
