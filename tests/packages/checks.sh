@@ -75,15 +75,15 @@ eventually() {
 # Every test of the game's program marked [OnEveryArchive] in tests/StoneRoom.Desktop.Tests (each test that
 # opens its window must be, and the headless journeys are), played by PROGRAM: an archive's program, or a
 # script that runs one under an emulator. MORE adds terms to the test filter (the Windows proof leaves out the
-# Linux-only tests). Its closing line is the test runner's own, which test.sh sums with the rest; a failing
-# test's message follows it.
+# Linux-only tests); what follows it are settings of the test runner. Its closing line is the test runner's
+# own, which test.sh sums with the rest; a failing test's message follows it.
 play_on_archive() {
-    local program=$1 label=$2 more=${3:-} build=() log
+    local program=$1 label=$2 more=${3:-} build=() log settings=("${@:4}")
     [ -f tests/StoneRoom.Desktop.Tests/bin/Release/net10.0/StoneRoom.Desktop.Tests.dll ] && build=(--no-build)
     log=$(mktemp)
     echo "  $label：标着 OnEveryArchive 的测试（窗口里的和无窗口的旅程）"
     STONEROOM_PROGRAM=$program dotnet test tests/StoneRoom.Desktop.Tests -c Release "${build[@]}" --nologo \
-        --filter "Category=OnEveryArchive$more" > "$log" 2>&1
+        --filter "Category=OnEveryArchive$more" ${settings[@]:+-- "${settings[@]}"} > "$log" 2>&1
     local code=$?
     grep -E '(Passed|Failed)!' "$log"
     grep -E -A6 '^\s+Failed StoneRoom' "$log" | grep -v -E '^\s+at |Stack Trace' | sed 's/^/    /'

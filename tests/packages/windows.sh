@@ -81,7 +81,10 @@ check "win-x64：字体放进 Windows 的字体文件夹后，标题画出中文
     same_in "$work/reference.png" "$work/font.png" "$TITLE_BOX"
 # While the font is there, so that no notice lies over the room (each screen's prefix is copied with it): every
 # test of the program in its window but those of what only a Linux program does, and the journeys headless.
-play_on_archive "$work/stoneroom" "win-x64（在 Wine 下）" "&Systems!=Linux" || fail "win-x64：窗口里的测试和旅程"
+# One test class at a time (each still plays side by side what it plays so): a .NET program under Wine meets
+# faults of Wine's own on busy cores, which Windows does not have.
+play_on_archive "$work/stoneroom" "win-x64（在 Wine 下）" "&Systems!=Linux" xUnit.ParallelizeTestCollections=false \
+    || fail "win-x64：窗口里的测试和旅程"
 rm -f "$fonts/msyh.ttc"
 
 # Wine hands the icon a Windows program gives its window to X11 as _NET_WM_ICON.
