@@ -88,7 +88,8 @@ public static class Program
             using var store = new OpeningStore(() => PlayStart.Open(() => StoreFactory.Open(options.DataDir, game.Save, notices), game.Save, script, startingSave));
             using var host = new GameHost(catalog, store, new Random(seed));
             var crash = new CrashReport(DataFolder.Resolve(options.DataDir), options.Headless);
-            host.Logged += Console.Out.WriteLine;
+            using var log = new DebugLog(DataFolder.Resolve(options.DataDir), options.Log);
+            host.Logged += log.Write;
             host.Logged += crash.Logged;
             // A fault on another thread ends the program whatever is done; the report is still written.
             AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Write((Exception)e.ExceptionObject);
@@ -97,7 +98,8 @@ public static class Program
                 host.Open(first);
                 store.WaitUntilOpen();
                 notices.ShowIn(host);
-                var input = new InputRouter(() => host.CurrentScene);
+                KeptQuiet.Keep(host.Quiet, DataFolder.Resolve(options.DataDir));
+                var input = new InputRouter(() => host.CurrentScene) { Quiet = host.Quiet };
                 var play = new PlayRecorder(host, seed, startingSave, playWriter);
                 input.Journal = crash.Play = play;
                 var run = new RunSettings(game, host, input, script, options.Frames, stop)
@@ -112,6 +114,7 @@ public static class Program
                         store.Dispose();
                         recording?.Dispose();
                         playWriter?.Dispose();
+                        log.Dispose();
                         Environment.Exit(code);
                     },
                 };

@@ -14,5 +14,6 @@ public sealed record Options
     public string? RecordAudio { get; init; }
     public string? RecordPlay { get; init; }
     public bool Stats { get; init; }
+    public bool Log { get; init; }
     public bool Help { get; init; }
 }
