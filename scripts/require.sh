@@ -10,10 +10,12 @@ APT_PACKAGES+=(clang zlib1g-dev zip unzip)
 # for play.sh: xdotool and the X test extension, with which the tests drive the real window by real taps and
 # keys; the cross linker and Debian's arm64 libraries for the native arm64 build (from the arm64 architecture),
 # fonttools to cut the font the Linux archives carry, dpkg-dev and lintian for the .deb, Wine to run the
-# Windows archive, qemu-user to run the arm64 one, and the X and desktop tools that read the window's
-# properties and check the desktop entry.
-APT_ARCHIVE_PACKAGES=(binutils-aarch64-linux-gnu libc6:arm64 libc6-dev:arm64 zlib1g-dev:arm64 libgcc-12-dev:arm64)
-APT_ARCHIVE_PACKAGES+=(fonttools dpkg-dev lintian wine wine64 qemu-user)
+# Windows archive, qemu-user to run the arm64 one, appstream to validate what software centres read,
+# python3-pefile to read a Windows program's version information, and the X and desktop tools that read the window's
+# properties and check the desktop entry; LLVM's tools, which read the binaries of every system (the functions a
+# library defines, the lowest system a program was built for).
+APT_ARCHIVE_PACKAGES=(binutils-aarch64-linux-gnu libc6:arm64 libc6-dev:arm64 zlib1g-dev:arm64 libgcc-12-dev:arm64 llvm)
+APT_ARCHIVE_PACKAGES+=(fonttools dpkg-dev lintian wine wine64 qemu-user appstream python3-pefile)
 APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
 
 # The packages of the lists named (APT_PACKAGES and the others given) that are not installed, each as

@@ -14,11 +14,13 @@ namespace StoneRoom.Desktop;
 /// <summary>The program: reads the command line, opens the first scene, then runs headless or in its window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, TheGame.Content());
+    public static int Main(string[] args) => Run(args, PlantedFault.Around(TheGame.Content()));
 
     /// <summary>The program running <paramref name="game"/>.</summary>
     internal static int Run(string[] args, GameContent game)
     {
+        // Before anything is written: a Windows program without a console of its own finds the one it was started from.
+        Window.ParentConsole.Attach();
         var catalog = game.Scenes;
         // First of all: from here on a stop signal ends the game through its quit, however early it comes.
         using var stop = new StopSignal();
@@ -28,7 +30,7 @@ public static class Program
             return Refuse(error!);
         if (options.Help)
         {
-            Console.WriteLine(OptionParser.HelpText);
+            Console.WriteLine(OptionParser.Help(StartedAs.Command));
             return ExitCodes.Ok;
         }
 

@@ -77,6 +77,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.Equal(12L * Rounds, (long)Db(folder, "心"));
     }
 
+    [OnEveryArchive(LinuxOnly = true)]
     [Theory]
     [InlineData(SigTerm, true)]
     [InlineData(SigHup, true)]

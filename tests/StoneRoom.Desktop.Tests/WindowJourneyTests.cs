@@ -4,21 +4,18 @@ using StoneRoom.Tests.Storage;
 namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
-/// Every journey played in the real window, as the player's program runs it (the natively compiled one when
-/// test.sh names it in STONEROOM_PROGRAM): each scene it moves through drawn and shown, its frames paced by
+/// Every journey played in the real window, as the player's program runs it: each scene it moves through drawn and shown, its frames paced by
 /// the window. The script must hold as it does headless, and the save it leaves must be the very save the
 /// same journey leaves headless. The journeys run side by side, each in a process of its own.
 /// </summary>
+[OnEveryArchive]
 public sealed class WindowJourneyTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
 
-    private static string Program =>
-        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } named
-            ? named
-            : Path.Combine(AppContext.BaseDirectory, "StoneRoom.Desktop");
+    private static string Program => TestedProgram.Path;
 
     private static string Journeys => Path.Combine(AppContext.BaseDirectory, "Journeys");
 

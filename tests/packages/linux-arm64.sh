@@ -23,5 +23,18 @@ chmod 755 "$work/stoneroom"
 
 "$work/stoneroom" --bogus >/dev/null 2>"$work/bogus.err"
 check "linux-arm64：不认识的参数，退出码 2，并说明了" bash -c "[ $? = 2 ] && grep -q '未知的参数' '$work/bogus.err'"
-play_journeys "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" || fail "linux-arm64：旅程"
+# The window library this archive's program opens its window with, when the archive carries one.
+window_library=$(ls "$root"/libraylib.so "$root"/libSDL3.so 2>/dev/null | head -1)
+if [ -n "$window_library" ]; then
+    play_on_archive "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" || fail "linux-arm64：窗口里的测试和旅程"
+else
+    # Asked for a window without one: one line naming it, status 3 (not a crash).
+    "$work/stoneroom" --data-dir "$work/window-data" --frames 5 >/dev/null 2>"$work/window.err"
+    check "linux-arm64：安装包没有带窗口库，要开窗口时一行中文说缺了 libraylib.so，退出码 3" \
+        bash -c "[ $? = 3 ] && [ \$(wc -l < '$work/window.err') = 1 ] && grep -q '找不到窗口库.*libraylib.so' '$work/window.err'"
+    sed 's/^/        /' "$work/window.err"
+    skip "linux-arm64：安装包没有带窗口库，窗口里的测试不在这里运行"
+    play_on_archive "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" "&FullyQualifiedName~PlayerBuildJourneyTests" \
+        || fail "linux-arm64：旅程"
+fi
 exit 0

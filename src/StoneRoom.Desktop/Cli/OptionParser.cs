@@ -8,8 +8,10 @@ namespace StoneRoom.Desktop.Cli;
 /// </summary>
 public static class OptionParser
 {
+    /// <summary>The usage, naming the program as <paramref name="command"/>, then <see cref="HelpText"/>.</summary>
+    public static string Help(string command) => $"用法：{command} [选项]\n{HelpText}";
+
     public const string HelpText = """
-        用法：./play.sh [选项]（下载的游戏 stoneroom 的选项相同）
           --data-dir 目录       存放 prefs.db 的文件夹（默认：用户数据文件夹下的 stoneroom）
           --scene 名称          最先打开的场景（默认：游戏的开场场景）
           --headless            不开窗口、不绘制、不放声音：以 1/60 秒的固定步长尽快运行

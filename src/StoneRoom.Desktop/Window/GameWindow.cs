@@ -44,7 +44,9 @@ internal sealed class GameWindow : IDisposable
         // Raylib goes on into GL even when its window library could not start, which ends the program with a
         // segmentation fault: it is only asked to open the window once the display is known to take one. The
         // display stays held until the window has its own connection to it.
-        problem = null;
+        problem = WindowLibraries.Missing();
+        if (problem is not null)
+            return null;
         using var display = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11Display.Hold(out problem) : null;
         if (problem is not null)
             return null;

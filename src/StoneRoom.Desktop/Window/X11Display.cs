@@ -13,7 +13,8 @@ namespace StoneRoom.Desktop.Window;
 /// segmentation fault. Held until the window has its own connection, this one keeps the server from
 /// resetting; a connection that a reset caused by another client dropped is tried again for a moment.</para>
 /// <para>It also checks what the window library will need of the display beyond a connection, OpenGL through
-/// GLX, so that Raylib is only asked to start when its platform can.</para>
+/// GLX, so that Raylib is only asked to start when its platform can (its libraries are checked before, by
+/// <see cref="WindowLibraries"/>).</para>
 /// </summary>
 internal sealed partial class X11Display : IDisposable
 {
@@ -33,11 +34,6 @@ internal sealed partial class X11Display : IDisposable
             problem = "无法打开窗口：没有可用的显示器。可以在 xvfb-run 下运行，或加 --headless。";
             return null;
         }
-        if (!HasLibrary("libGLX.so.0") && !HasLibrary("libGL.so.1"))
-        {
-            problem = "无法打开窗口：找不到 OpenGL 的库（libGL.so.1）。可以加 --headless 运行。";
-            return null;
-        }
         nint display;
         try
         {
@@ -47,6 +43,7 @@ internal sealed partial class X11Display : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // An X library without the calls it has had for decades: said as a missing one is.
             problem = "无法打开窗口：找不到 X11 的库（libX11.so.6）。可以加 --headless 运行。";
             return null;
         }
@@ -92,9 +89,6 @@ internal sealed partial class X11Display : IDisposable
         // A server across the network may be resetting too; a local one is behind its socket.
         return host is not ("" or "unix") || File.Exists($"/tmp/.X11-unix/X{number}");
     }
-
-    // Left loaded: the window library loads it next, and some GL drivers do not take being unloaded well.
-    private static bool HasLibrary(string name) => NativeLibrary.TryLoad(name, out _);
 
     /// <summary>Lets go of the server: call it once the window has its own connection.</summary>
     public void Dispose()
