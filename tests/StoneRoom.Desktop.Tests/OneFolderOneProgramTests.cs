@@ -221,9 +221,10 @@ public sealed class OneFolderOneProgramTests : IDisposable
         return path;
     }
 
+    /// <summary>The program playing <paramref name="script"/> on the folder, whatever save it holds.</summary>
     private GameProcess Start(string folder, string script, bool noRuntimeLocking = false) =>
         GameProcess.Start(noRuntimeLocking ? new Dictionary<string, string> { [NoRuntimeLocking] = "1" } : [],
-            "--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script));
+            "--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script), "--play-on-save");
 
     private (int Code, string Out, string Err) Run(string folder, string script)
     {

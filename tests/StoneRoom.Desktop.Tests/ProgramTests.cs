@@ -12,11 +12,9 @@ public sealed class ProgramTests : IDisposable
     /// <summary>Runs the program with its saves in this test's own folder, never the user's.</summary>
     private (int Code, string Out, string Err) Run(params string[] args) => RunProgram(["--data-dir", _folder, .. args]);
 
-    internal static (int Code, string Out, string Err) RunProgram(string[] args)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
-        return RunProcess(new ProcessStartInfo(program, args), 60_000);
-    }
+    internal static string ProgramPath => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
+
+    internal static (int Code, string Out, string Err) RunProgram(string[] args) => RunProcess(new ProcessStartInfo(ProgramPath, args), 60_000);
 
     /// <summary>Runs a process to its end, its output and errors collected; fails the test when it hangs.</summary>
     internal static (int Code, string Out, string Err) RunProcess(ProcessStartInfo info, int timeoutMs)
@@ -41,7 +39,7 @@ public sealed class ProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--play", Script("frames 2\nwait 0.1\n")).Code);
 
-        var (code, _, err) = Run("--headless", "--play", Script("frames 1\n# look for it\nexpect-shown 不存在的对象\n"));
+        var (code, _, err) = Run("--headless", "--play-on-save", "--play", Script("frames 1\n# look for it\nexpect-shown 不存在的对象\n"));
         Assert.Equal(1, code);
         Assert.Contains("第 3 行「expect-shown 不存在的对象」", err);
         Assert.Single(err.Trim().Split('\n'));

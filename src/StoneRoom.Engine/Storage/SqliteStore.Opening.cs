@@ -32,14 +32,14 @@ public sealed partial class SqliteStore
         if (Directory.Exists(named))
             throw Unavailable(folder, $"其中的 {FileName} 是一个文件夹，不是存档文件");
         var opening = new Opening(folder, held is null ? named : FollowLink(folder, named), warning, shape, alone: held is not null);
-        if (newOnly && (File.Exists(opening.Path) || File.Exists(opening.Fresh)))
-            throw new SaveExistsException(folder);
         var beside = Beside(opening.Path);
         SqliteConnection? connection = null;
         try
         {
             if (opening.Alone && File.Exists(opening.Path))
                 opening.Lock = SaveLock.TryTake(folder, opening.Path) ?? throw FolderInUseException.SaveHeld(folder, opening.Path);
+            if (newOnly && (File.Exists(opening.Path) || File.Exists(opening.Fresh)))
+                throw new SaveExistsException(folder);
             if (opening.Alone)
                 SetStraysAside(opening);
             Reached?.Invoke("judged");

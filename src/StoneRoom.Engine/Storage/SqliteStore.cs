@@ -56,6 +56,10 @@ public sealed partial class SqliteStore : IStore, IDisposable
     /// <summary>The save file's name inside the data folder.</summary>
     public const string FileName = "prefs.db";
 
+    /// <summary>Whether a file of this name in the data folder is the store's: the save, its companions and
+    /// record, what it set aside or kept aside, its lock. Every one of them begins so.</summary>
+    public static bool Keeps(string name) => name.StartsWith("prefs.", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Taken (exclusively) only while a store opens.</summary>
     internal const string LockFileName = "prefs.lock";
 
