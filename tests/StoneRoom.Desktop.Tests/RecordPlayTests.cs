@@ -74,4 +74,18 @@ public sealed class RecordPlayTests : IDisposable
             err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(before, Directory.GetFiles(own).Where(f => !f.EndsWith(".lock")).Order().Select(File.ReadAllBytes).ToList());
     }
+
+    [Fact]
+    public void A_starting_save_line_the_game_never_writes_is_refused_before_anything_opens()
+    {
+        var script = _dir.File("edited.play");
+        File.WriteAllText(script, "scene yi\nseed 7\nstore-int 心 -20\nframes 1\n");
+        var folder = Path.Combine(_dir.Path, "empty");
+
+        var (code, _, err) = ProgramTests.RunProgram(["--headless", "--data-dir", folder, "--play", script]);
+
+        Assert.Equal(1, code);
+        Assert.Equal(["脚本有误：第 3 行「store-int 心 -20」：「心」不会小于 0，也不会大于 2147483647"], err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(folder));
+    }
 }
