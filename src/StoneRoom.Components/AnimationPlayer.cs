@@ -19,6 +19,21 @@ public sealed class AnimationClip(string name, float length, Func<float, Pose> s
     public Pose Sample(float time) => sample(time);
 }
 
+/// <summary>What becomes of a copy of an animated object once the state it plays as a copy has ended.</summary>
+public enum CopyFate
+{
+    /// <summary>It stays as that state's last pose left it.</summary>
+    Stays,
+
+    /// <summary>It is hidden, and costs nothing more while it stays in the scene: for a copy that has ended
+    /// out of sight and must still be kept.</summary>
+    Hides,
+
+    /// <summary>It is taken out of the scene, everything below it with it, its components destroyed: for a
+    /// copy that has ended out of sight and is kept by nothing.</summary>
+    Goes,
+}
+
 /// <summary>Plays named states on its object. A state played while another runs replaces it from its start.</summary>
 public sealed class AnimationPlayer : Widget
 {
@@ -30,8 +45,12 @@ public sealed class AnimationPlayer : Widget
     public string? PlayOnLoad { get; set; }
 
     /// <summary>A state that starts by itself on each copy made of this object (a heart that floats away,
-    /// a panel's after-image fading out), or null. Copies that are never removed end out of sight this way.</summary>
+    /// a panel's after-image fading out), or null. Copies end out of sight this way.</summary>
     public string? PlayOnCopy { get; set; }
+
+    /// <summary>What becomes of a copy once its <see cref="PlayOnCopy"/> state has played to its end: the
+    /// scene content says, by what the player can still see of it then.</summary>
+    public CopyFate AfterCopyPlays { get; set; }
 
     /// <summary>The state playing or last played, or null before any.</summary>
     public string? CurrentState { get; private set; }
@@ -77,7 +96,7 @@ public sealed class AnimationPlayer : Widget
 
     internal override Widget CopyState()
     {
-        var copy = new AnimationPlayer { PlayOnLoad = PlayOnLoad, PlayOnCopy = PlayOnCopy };
+        var copy = new AnimationPlayer { PlayOnLoad = PlayOnLoad, PlayOnCopy = PlayOnCopy, AfterCopyPlays = AfterCopyPlays };
         foreach (var clip in _clips.Values)
             copy.AddClip(clip);
         return copy;

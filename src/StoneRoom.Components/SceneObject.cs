@@ -58,6 +58,14 @@ public sealed class SceneObject
         return child;
     }
 
+    /// <summary>Takes the object, with everything below it, out of its parent: for the host alone, which
+    /// removes a copy from the scene once its scene content says it is done.</summary>
+    internal void Detach()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
     /// <summary>Attaches a widget; one widget of each kind per object.</summary>
     public T AddWidget<T>(T widget) where T : Widget
     {

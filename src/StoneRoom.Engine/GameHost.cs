@@ -46,8 +46,12 @@ public sealed class GameHost : IHost, IDisposable
     /// <summary>True once a quit was asked for and carried out: every component has been destroyed.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>Every line written to the debug log, in order.</summary>
+    /// <summary>The lines kept of the debug log: the last <see cref="KeptLogLines"/>, in order. Whoever wants
+    /// every line listens to <see cref="Logged"/>.</summary>
     public IReadOnlyList<string> LogLines => _log;
+
+    /// <summary>How many of the debug log's last lines the host keeps, so that a long play holds no more than a short one.</summary>
+    public const int KeptLogLines = 1000;
 
     /// <summary>Raised for each debug log line as it is written.</summary>
     public event Action<string>? Logged;
@@ -130,6 +134,8 @@ public sealed class GameHost : IHost, IDisposable
 
     public void Log(string line)
     {
+        if (_log.Count == KeptLogLines)
+            _log.RemoveAt(0);
         _log.Add(line);
         Logged?.Invoke(line);
     }

@@ -13,6 +13,9 @@ internal sealed class SceneRuntime(IHost host)
     private readonly List<AnimationPlayer> _animations = [];
     private readonly List<SoundSource> _sounds = [];
 
+    /// <summary>Copies whose scene content gave them an end: the state each plays as a copy, and what then.</summary>
+    private readonly List<(AnimationPlayer Player, AnimationClip Clip, CopyFate Fate)> _ending = [];
+
     public Scene? Scene { get; private set; }
     public IReadOnlyList<Component> Components => _components;
     public IReadOnlyList<SoundSource> Sounds => _sounds;
@@ -58,12 +61,65 @@ internal sealed class SceneRuntime(IHost host)
         }
     }
 
+    /// <summary>Moves the animations and sounds on by <paramref name="dt"/>; then each copy whose state as a
+    /// copy has played to its end meets the fate its scene content gave it.</summary>
     public void Advance(float dt)
     {
         foreach (var a in _animations)
             WidgetState.Advance(a, dt);
         foreach (var s in _sounds)
             WidgetState.Advance(s, dt);
+        if (_ending.Count > 0)
+            EndCopies();
+    }
+
+    private void EndCopies()
+    {
+        List<SceneObject>? going = null;
+        for (var i = _ending.Count - 1; i >= 0; i--)
+        {
+            var (player, clip, fate) = _ending[i];
+            // A copy that something played another state on is no longer ending as its scene content said.
+            var replaced = player.CurrentState != clip.Name;
+            if (!replaced && player.StateTime < clip.Length)
+                continue;
+            _ending.RemoveAt(i);
+            if (replaced)
+                continue;
+            if (fate == CopyFate.Hides)
+            {
+                player.Object.SetActive(false);
+                _animations.Remove(player);
+            }
+            else
+                (going ??= []).Add(player.Object);
+        }
+        if (going is not null)
+            Remove(going);
+    }
+
+    /// <summary>Takes <paramref name="going"/> out of the scene: their components destroyed in creation order,
+    /// their widgets no longer run.</summary>
+    private void Remove(List<SceneObject> going)
+    {
+        var gone = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var obj in going)
+            foreach (var o in obj.SelfAndDescendants())
+            {
+                foreach (var c in o.Components)
+                    gone.Add(c);
+                foreach (var w in o.Widgets)
+                    gone.Add(w);
+            }
+        foreach (var c in _components)
+            if (gone.Contains(c) && !Lifecycle.IsDestroyed(c))
+                Lifecycle.Destroy(c);
+        _components.RemoveAll(gone.Contains);
+        _animations.RemoveAll(gone.Contains);
+        _sounds.RemoveAll(gone.Contains);
+        _ending.RemoveAll(e => gone.Contains(e.Player));
+        foreach (var obj in going)
+            SceneTree.Detach(obj);
     }
 
     /// <summary>Destroys every component, in creation order, and forgets the scene.</summary>
@@ -80,6 +136,7 @@ internal sealed class SceneRuntime(IHost host)
         _components.Clear();
         _animations.Clear();
         _sounds.Clear();
+        _ending.Clear();
         Scene = null;
     }
 
@@ -116,6 +173,9 @@ internal sealed class SceneRuntime(IHost host)
                     _animations.Add(a);
                     if ((copy ? a.PlayOnCopy ?? a.PlayOnLoad : a.PlayOnLoad) is { } state)
                         a.Play(state);
+                    if (copy && a.PlayOnCopy is { } end && a.AfterCopyPlays != CopyFate.Stays
+                        && a.Clips.TryGetValue(end, out var clip) && !clip.Loop)
+                        _ending.Add((a, clip, a.AfterCopyPlays));
                 }
                 else if (w is SoundSource s)
                     _sounds.Add(s);

@@ -36,6 +36,8 @@ internal sealed class Scheduler
     /// <summary>Runs every call that is due, earliest first; calls scheduled meanwhile wait for a later frame.</summary>
     public void RunDueCalls(double now)
     {
+        // The calls of components taken out of the scene go with them.
+        _calls.RemoveAll(c => Lifecycle.IsDestroyed(c.Owner));
         while (TakeEarliestDue(now, out var index))
         {
             var call = _calls[index];
@@ -57,7 +59,8 @@ internal sealed class Scheduler
         for (var i = 0; i < count; i++)
         {
             var s = _sequences[i];
-            if (s.IsFinished || !IsOver(s, now, frame))
+            // A sequence whose owner is gone ends at once, whatever it waits for.
+            if (s.IsFinished || (!IsOver(s, now, frame) && !Lifecycle.IsDestroyed(s.Owner)))
                 continue;
             Step(s, now, frame);
         }

@@ -57,7 +57,8 @@ internal static class StoryScene
         var glow = b.Node(c, "光晕", 0, 0);
         var goIn = b.Control(c, "button1", UiArt.ButtonPlate(240, 72, Palette.Butter, "进屋看看"), 0, 420, 240, 72, false,
             curtain.heise, curtain.Tiaokaishi);
-        goIn.Object.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Pulse }).AddClip(Clips.Glow());
+        // Its copy is the halo: it glows once and is then kept, hidden.
+        goIn.Object.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Pulse, AfterCopyPlays = CopyFate.Hides }).AddClip(Clips.Glow());
         var reveal = story.AddComponent<an1>();
         reveal.button1 = goIn.Object;
         reveal.ObjParent = glow;

@@ -25,7 +25,8 @@ internal static class RoomBackdrop
 
         var bird = b.Node(c, "窗台", -50, -190);
         var tan = b.Picture(bird, "tan", PropArt.Bird(), 0, 0, 56, 48, shown: false).Object;
-        tan.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(260, 2.4f));
+        // Each minute's bird stays in the room once it has flown out of sight, hidden.
+        tan.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway, AfterCopyPlays = CopyFate.Hides }).AddClip(Clips.FloatUp(260, 2.4f));
         var visitor = room.Add<tanchu>();
         visitor.tan = tan;
         visitor.ObjParent = b.Node(c, "鸟飞走", -50, -190);
@@ -134,7 +135,8 @@ internal static class RoomBackdrop
         bowl.Bind(bubbling.dongdong).Bind(sound.chufayin);
 
         var bubble = b.Picture(b.Node(c, "泡泡架", 200, -80), "an", PropArt.Bubble(), 0, 0, 40, 40, shown: false).Object;
-        bubble.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway }).AddClip(Clips.FloatUp(220, 1.8f));
+        // So does each bubble blown, once it has risen out of sight.
+        bubble.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway, AfterCopyPlays = CopyFate.Hides }).AddClip(Clips.FloatUp(220, 1.8f));
         var blower = room.Bubbles = room.Add<an2>();
         blower.an = bubble;
         blower.ObjParent = b.Node(c, "泡泡群", 200, -80);

@@ -94,12 +94,12 @@ internal static class RoomHud
         room.Hints.covers = [.. room.Covers];
     }
 
-    /// <summary>A template copied at each earning: the copy floats up and fades, the template stays put.</summary>
+    /// <summary>A template copied at each earning: the copy floats up, fades and is gone, the template stays put.</summary>
     private static SceneObject Floater(SceneBuilder b, SceneObject parent, string name, Look look, float x, float y, bool shown,
         AnimationClip flight)
     {
         var obj = b.Picture(parent, name, look, x, y, 50, 44, shown).Object;
-        obj.AddWidget(new AnimationPlayer { PlayOnCopy = flight.Name }).AddClip(flight);
+        obj.AddWidget(new AnimationPlayer { PlayOnCopy = flight.Name, AfterCopyPlays = CopyFate.Goes }).AddClip(flight);
         return obj;
     }
 

@@ -100,7 +100,8 @@ internal static class RoomPanels
         b.Control(c, "kai.kaikai", UiArt.ButtonPlate(96, 56, Palette.Lilac, "设置"), RoomHud.BarX(4), RoomHud.BarY, 96, 56, true, opener.kaikai);
 
         var panel = SceneBuilder.CatchesTaps(b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, -60, 420, 480, shown: false)).Object;
-        panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway }).AddClip(Clips.Fade());
+        // The copy each press leaves is an after-image of the panel: it fades out and is gone.
+        panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway, AfterCopyPlays = CopyFate.Goes }).AddClip(Clips.Fade());
         opener.xitong = panel;
         Vector2 Row(int i, int of2 = 0) => PanelArt.SystemRow(i) + new Vector2(of2 * 88, 0);
 
