@@ -24,21 +24,25 @@ public sealed class FolderPathTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("--data-dir")]
-    [InlineData("XDG_DATA_HOME")]
-    public void A_folder_path_that_is_not_UTF_8_is_refused_and_no_other_folder_is_made(string givenBy)
+    [InlineData("--data-dir", StoreUnavailable)]
+    [InlineData("XDG_DATA_HOME", StoreUnavailable)]
+    [InlineData("--play", 2)]
+    public void A_path_that_is_not_UTF_8_is_refused_and_no_other_file_or_folder_is_used(string givenBy, int status)
     {
         if (!OperatingSystem.IsLinux())
             return;
         // The shell hands the program the byte 0xFF, which no UTF-8 text holds.
-        var command = givenBy == "--data-dir"
-            ? "exec \"$0\" --headless --frames 1 --data-dir \"$1/存档$(printf '\\377')\""
-            : "XDG_DATA_HOME=\"$1/数据$(printf '\\377')\" exec \"$0\" --headless --frames 1";
+        var command = givenBy switch
+        {
+            "--data-dir" => "exec \"$0\" --headless --frames 1 --data-dir \"$1/存档$(printf '\\377')\"",
+            "XDG_DATA_HOME" => "XDG_DATA_HOME=\"$1/数据$(printf '\\377')\" exec \"$0\" --headless --frames 1",
+            _ => "exec \"$0\" --headless --data-dir \"$1/存档\" --play \"$1/脚本$(printf '\\377')\"",
+        };
         var info = new ProcessStartInfo("/bin/sh", ["-c", command, ProgramTests.ProgramPath, _dir.Path]);
 
         var (code, _, err) = ProgramTests.RunProcess(info, 60_000);
 
-        Assert.True(code == StoreUnavailable, $"exit {code}: {err}");
+        Assert.True(code == status, $"exit {code}: {err}");
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("不是 UTF-8", line);
         Assert.Empty(Directory.GetFileSystemEntries(_dir.Path));

@@ -82,7 +82,7 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--record-audio", "--record-play", "--stats"])
+        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--play-on-save", "--font", "--record-audio", "--record-play", "--stats"])
             Assert.Contains(option, output);
     }
 

@@ -16,7 +16,7 @@ internal static class OutputFile
     public static string? Refusal(string path, string dataFolder)
     {
         if (SystemPath.LostBytes(path))
-            return "路径里有不是 UTF-8 的字节，游戏读到的只是替代字符，照它写会写到另一个文件里；请换一个只用 UTF-8 字符的路径";
+            return UserFile.NotUtf8;
         string full;
         try
         {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using StoneRoom.Engine.Storage;
 
 namespace StoneRoom.Desktop.Cli;
 
@@ -10,9 +11,14 @@ namespace StoneRoom.Desktop.Cli;
 /// </summary>
 internal static partial class UserFile
 {
+    /// <summary>Why a path the system gave as bytes that are not UTF-8 cannot be used as it is.</summary>
+    public const string NotUtf8 = "路径里有不是 UTF-8 的字节，游戏读到的只是替代字符，照它找到的会是另一个文件；请换一个只用 UTF-8 字符的路径";
+
     /// <summary>The bytes of <paramref name="path"/>, or why it cannot be read.</summary>
     public static (byte[]? Bytes, string? Problem) Read(string path, long maxBytes)
     {
+        if (SystemPath.LostBytes(path))
+            return (null, NotUtf8);
         try
         {
             if (Directory.Exists(path))
