@@ -97,7 +97,6 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private readonly Dictionary<string, Entry> _values;
     private Checkpointer? _checkpointer;
     private readonly FolderLock? _folderLock;
-    private readonly SaveShape? _shape;
     private readonly Action<string>? _warning;
     private bool _disposed;
 
@@ -173,7 +172,6 @@ public sealed partial class SqliteStore : IStore, IDisposable
     private SqliteStore(Opening opened, SqliteConnection connection, Dictionary<string, Entry> values, FolderLock? held)
     {
         _folderLock = held;
-        _shape = opened.Shape;
         _warning = opened.Warning;
         _saveLock = opened.Lock;
         _record = opened.Record;
