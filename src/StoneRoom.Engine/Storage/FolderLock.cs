@@ -16,11 +16,12 @@ public sealed class FolderLock : IDisposable
 
     private FolderLock(LockFile file) => _file = file;
 
-    /// <summary>Takes the folder at once, without waiting.</summary>
+    /// <summary>Takes the folder at once, without waiting for another holder (but for the moment of
+    /// <see cref="SystemLock.Briefly"/>).</summary>
     /// <exception cref="FolderInUseException">Another program holds it.</exception>
     /// <exception cref="StoreUnavailableException">The lock file cannot be made or opened.</exception>
     public static FolderLock Take(string folder) =>
-        new(LockFile.TryTake(folder, FileName) ?? throw new FolderInUseException(folder));
+        new(SystemLock.Briefly(() => LockFile.TryTake(folder, FileName)) ?? throw new FolderInUseException(folder));
 
     public void Dispose() => _file.Dispose();
 }

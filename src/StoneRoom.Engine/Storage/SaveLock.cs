@@ -23,8 +23,8 @@ internal sealed class SaveLock : IDisposable
 
     private SaveLock(FileStream file) => _file = file;
 
-    /// <summary>Locks the save at <paramref name="path"/>, which exists, without waiting; null when another
-    /// program holds it.</summary>
+    /// <summary>Locks the save at <paramref name="path"/>, which exists, without waiting for another holder (but
+    /// for the moment of <see cref="SystemLock.Briefly"/>); null when another program holds it.</summary>
     /// <exception cref="StoreUnavailableException">The file cannot be opened for writing.</exception>
     public static SaveLock? TryTake(string folder, string path)
     {
@@ -42,7 +42,7 @@ internal sealed class SaveLock : IDisposable
         {
             throw SqliteStore.Unavailable(folder, SqliteStore.IoReason(folder, e, $"无法打开存档文件 {SqliteStore.FileName}"), e);
         }
-        if (Taken(file))
+        if (SystemLock.Briefly(() => Taken(file) ? file : null) is not null)
             return new SaveLock(file);
         file.Dispose();
         return null;

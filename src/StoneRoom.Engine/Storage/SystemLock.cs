@@ -54,6 +54,26 @@ internal static partial class SystemLock
         return true;
     }
 
+    /// <summary>
+    /// <paramref name="take"/>, tried again for a few milliseconds while it finds the lock held. A program
+    /// that starts another (fc-match, say) shares its open files with the child until the child has started
+    /// its own program, and for that moment a lock this program has just let go is still held by the copy.
+    /// A lock another program holds is still refused, a moment later.
+    /// </summary>
+    public static T? Briefly<T>(Func<T?> take) where T : class
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            if (take() is { } taken)
+                return taken;
+            if (attempt == BriefTries)
+                return null;
+            Thread.Sleep(2);
+        }
+    }
+
+    private const int BriefTries = 25;
+
     // EWOULDBLOCK: 11 on Linux (every processor), 35 on macOS and the BSDs.
     private static int WouldBlock => OperatingSystem.IsLinux() ? 11 : 35;
 
