@@ -41,9 +41,10 @@ fi
 if $help; then
     exec "${game[@]}" "$@"
 fi
-# Without a display the window opens on a virtual screen that nobody sees, and runs until it is stopped.
+# Without a display the window opens on a virtual screen that nobody sees, and runs until it is stopped;
+# headless, the game needs no screen at all.
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && [ "$(uname)" = Linux ] && command -v xvfb-run >/dev/null 2>&1 \
    && [[ " $* " != *" --headless "* ]]; then
     echo "没有显示器：游戏在一个谁也看不见的虚拟屏幕上运行，按 Ctrl+C 结束。" >&2
 fi
-run_with_display "${game[@]}" "$@"
+run_game "${game[@]}" "$@"

@@ -83,6 +83,19 @@ native_tools_present() {
     fi
 }
 
+# Runs the game with the arguments after it: with --headless it draws nothing and needs no screen, so it runs
+# as it is; else with a display (run_with_display).
+run_game() {
+    local arg
+    for arg in "$@"; do
+        if [ "$arg" = --headless ]; then
+            "$@"
+            return
+        fi
+    done
+    run_with_display "$@"
+}
+
 # Runs a command with a display: the real one when there is one, else a virtual screen.
 run_with_display() {
     if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ] || [ "$(uname)" != Linux ]; then

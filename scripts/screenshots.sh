@@ -26,4 +26,7 @@ shot yi-two --play scripts/room-two-stones.play
 shot yi-ask --play scripts/room-asking.play
 shot yi-wearing --play scripts/room-wearing.play
 shot yi-naming --play scripts/room-naming.play
+shot yi-keys --play scripts/room-keys.play
+shot yi-settings --play scripts/room-settings.play
+shot yi-refused --play scripts/room-refused.play
 echo "docs/images/ 已更新。"

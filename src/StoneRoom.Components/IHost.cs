@@ -19,6 +19,9 @@ public interface IHost
     /// <summary>A uniformly drawn integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>).</summary>
     int RandomRange(int minInclusive, int maxExclusive);
 
+    /// <summary>The player's choice of quiet, the same in every scene.</summary>
+    QuietChoice Quiet { get; }
+
     /// <summary>Writes one line to the debug log.</summary>
     void Log(string line);
 

@@ -60,6 +60,11 @@ public sealed class Button : Widget
     /// and while it is the topmost one shown the keys answer with its controls.</summary>
     public bool Covers { get; set; }
 
+    /// <summary>The sound that answers a press, played before anything the press runs; null for a button that
+    /// answers otherwise (with what its operations play or show). Copies of a button inside a copied
+    /// subtree answer with the copy's source.</summary>
+    public SoundSource? Sound { get; set; }
+
     /// <summary>True when pressing it runs something: a listener or a binding. A panel's tap catcher runs nothing.</summary>
     public bool RunsAnything => Click is not null || _bindings.Count > 0;
 
@@ -69,9 +74,10 @@ public sealed class Button : Widget
         return this;
     }
 
-    /// <summary>Presses the button: runtime listeners first, then the scene's bindings.</summary>
+    /// <summary>Presses the button: its sound, then the runtime listeners, then the scene's bindings.</summary>
     public void Press()
     {
+        Sound?.Play();
         Click?.Invoke();
         foreach (var op in _bindings.ToArray())
             op();
@@ -85,7 +91,7 @@ public sealed class Button : Widget
 
     internal override Widget CopyState()
     {
-        var copy = new Button { AnswersEscape = AnswersEscape, Covers = Covers };
+        var copy = new Button { AnswersEscape = AnswersEscape, Covers = Covers, Sound = Sound };
         copy._bindings.AddRange(_bindings);
         return copy;
     }

@@ -93,7 +93,7 @@ public static class Program
             using var store = new OpeningStore(() => PlayStart.Open(() => StoreFactory.Open(dataFolder, game.Save, notices, newOnly), game.Save, script, startingSave));
             using var host = new GameHost(catalog, store, new Random(seed));
             var crash = new CrashReport(dataFolder, options.Headless);
-            host.Logged += Console.Out.WriteLine;
+            using var log = new DebugLog(dataFolder, options.Log);
             host.Logged += crash.Logged;
             // A fault on another thread ends the program whatever is done; the report is still written.
             AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Write((Exception)e.ExceptionObject);
@@ -101,11 +101,16 @@ public static class Program
             {
                 host.Open(first);
                 store.WaitUntilOpen();
-                // The save is held now: the files asked for are made.
+                // The save is held now: the files asked for are made, and the debug log is kept in the data
+                // folder from here on, beginning with what the first scene logged as it was built.
                 if (MakeOutputs(options, game, ref playWriter, ref recording) is { } cannot)
                     return Refuse(cannot);
+                foreach (var line in host.LogLines)
+                    log.Write(line);
+                host.Logged += log.Write;
                 notices.ShowIn(host);
-                var input = new InputRouter(() => host.CurrentScene);
+                KeptQuiet.Keep(host.Quiet, dataFolder);
+                var input = new InputRouter(() => host.CurrentScene) { Quiet = host.Quiet };
                 var play = new PlayRecorder(host, seed, startingSave, playWriter);
                 input.Journal = crash.Play = play;
                 var run = new RunSettings(game, host, input, script, options.Frames, stop)
@@ -120,6 +125,7 @@ public static class Program
                         store.Dispose();
                         recording?.Dispose();
                         playWriter?.Dispose();
+                        log.Dispose();
                         Environment.Exit(code);
                     },
                 };

@@ -65,6 +65,13 @@ public sealed class GameHost : IHost, IDisposable
     /// <summary>Every sound source of the current scene, copies included; empty once the host has quit.</summary>
     public IReadOnlyList<SoundSource> SoundSources => _runtime.Sounds;
 
+    public QuietChoice Quiet { get; } = new();
+
+    /// <summary>What the player hears now, for whatever plays or records it: the current scene's sound sources
+    /// and a sound that was still ringing when its scene was left (a button's answer to the press that left
+    /// it), until it ends; nothing while <see cref="Quiet"/> is on.</summary>
+    public IReadOnlyList<SoundSource> AudibleSounds => Quiet.On ? [] : _runtime.Audible;
+
     /// <summary>Loads a scene at once, from outside a frame: builds it, creates every component and starts
     /// those shown in the scene. Inside a frame use <see cref="LoadScene"/>.</summary>
     public void Open(string sceneName)
@@ -115,7 +122,7 @@ public sealed class GameHost : IHost, IDisposable
     {
         if (HasQuit)
             return;
-        _runtime.DestroyAll();
+        _runtime.DestroyAll(silence: true);
         _scheduler.Clear();
         HasQuit = true;
     }

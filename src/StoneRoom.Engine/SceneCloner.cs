@@ -9,7 +9,7 @@ namespace StoneRoom.Engine;
 /// its copy, while references outside keep pointing where they did. Private component state starts fresh,
 /// as the constructor makes it, and runtime listeners are not copied: the copy's components attach their own.
 /// A control's binding to an operation of anything copied (component, widget or object, public or not) is
-/// pointed at the copy's.
+/// pointed at the copy's, and so is its sound when the source was copied with it.
 /// </summary>
 internal static class SceneCloner
 {
@@ -22,7 +22,11 @@ internal static class SceneCloner
             CopyFields(source, target, map);
         foreach (var obj in copy.SelfAndDescendants())
             if (obj.GetWidget<Button>() is { } button)
+            {
                 WidgetState.Rebind(button, button.Bindings.Select(b => Remap(b, map, obj)).ToArray());
+                if (button.Sound is { } sound && map.TryGetValue(sound, out var copied))
+                    button.Sound = (SoundSource)copied;
+            }
         return copy;
     }
 

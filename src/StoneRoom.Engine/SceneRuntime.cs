@@ -12,6 +12,8 @@ internal sealed class SceneRuntime(IHost host)
     private readonly List<Component> _components = [];
     private readonly List<AnimationPlayer> _animations = [];
     private readonly List<SoundSource> _sounds = [];
+    private readonly List<SoundSource> _ringing = [];
+    private readonly List<SoundSource> _audible = [];
 
     /// <summary>Copies whose scene content gave them an end: the state each plays as a copy, and what then.</summary>
     private readonly List<(AnimationPlayer Player, AnimationClip Clip, CopyFate Fate)> _ending = [];
@@ -19,6 +21,19 @@ internal sealed class SceneRuntime(IHost host)
     public Scene? Scene { get; private set; }
     public IReadOnlyList<Component> Components => _components;
     public IReadOnlyList<SoundSource> Sounds => _sounds;
+
+    /// <summary>The scene's sound sources and those of scenes left that still ring; made anew each time asked
+    /// for, into one list that is kept.</summary>
+    public IReadOnlyList<SoundSource> Audible
+    {
+        get
+        {
+            _audible.Clear();
+            _audible.AddRange(_sounds);
+            _audible.AddRange(_ringing);
+            return _audible;
+        }
+    }
 
     /// <summary>Makes <paramref name="scene"/> current: creates every component, also on hidden objects,
     /// starts the sounds that play on load, then starts every component shown in the scene.</summary>
@@ -69,6 +84,9 @@ internal sealed class SceneRuntime(IHost host)
             WidgetState.Advance(a, dt);
         foreach (var s in _sounds)
             WidgetState.Advance(s, dt);
+        foreach (var s in _ringing)
+            WidgetState.Advance(s, dt);
+        _ringing.RemoveAll(s => !s.IsPlaying);
         if (_ending.Count > 0)
             EndCopies();
     }
@@ -122,8 +140,10 @@ internal sealed class SceneRuntime(IHost host)
             SceneTree.Detach(obj);
     }
 
-    /// <summary>Destroys every component, in creation order, and forgets the scene.</summary>
-    public void DestroyAll()
+    /// <summary>Destroys every component, in creation order, and forgets the scene. A sound that does not loop
+    /// and is playing rings on to its end (see <see cref="Audible"/>) unless <paramref name="silence"/>; every
+    /// other is stopped.</summary>
+    public void DestroyAll(bool silence = false)
     {
         foreach (var c in _components)
         {
@@ -131,8 +151,15 @@ internal sealed class SceneRuntime(IHost host)
                 continue;
             Lifecycle.Destroy(c);
         }
+        if (silence)
+            _ringing.Clear();
         foreach (var s in _sounds)
-            s.Stop();
+        {
+            if (!silence && s is { IsPlaying: true, Loop: false })
+                _ringing.Add(s);
+            else
+                s.Stop();
+        }
         _components.Clear();
         _animations.Clear();
         _sounds.Clear();

@@ -41,7 +41,7 @@ public sealed class KilledPurchaseTests(ITestOutputHelper output) : IDisposable
             // script ran out would quit and write its purses before a test slowed by a busy machine kills it.
             File.WriteAllText(script, play.Script + "wait 100000000\n");
 
-            using (var game = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--play", script, "--play-on-save"))
+            using (var game = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--play", script, "--play-on-save", "--log"))
             {
                 for (var seen = 0; seen < killAt; seen++)
                     game.WaitForOutput(line => line.StartsWith("当前数量：", StringComparison.Ordinal));

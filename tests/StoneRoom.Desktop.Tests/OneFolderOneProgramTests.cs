@@ -60,13 +60,14 @@ public sealed class OneFolderOneProgramTests : IDisposable
     public void A_terminal_that_goes_away_leaves_the_game_running_to_its_quit()
     {
         // After the terminal has hung up (before its SIGHUP is seen, or without one), every write to it fails;
-        // the game's earnings go on logging there, and that must not end the game before its quit.
+        // the game's earnings go on logging there (asked for with --log), and that must not end the game before
+        // its quit.
         const int Rounds = 1000;
         var folder = Folder("hung-up");
         var script = ScriptFile("click PanelSwitch.Open#3\n" +
                                 string.Concat(Enumerable.Repeat("click qianbi.zeng\nclick qianbi.zeng1\nframes 2\n", Rounds)));
         using var terminal = Terminal.Open();
-        using var game = GameProcess.StartOn(terminal.Device, "--data-dir", folder, "--headless", "--scene", "yi", "--play", script);
+        using var game = GameProcess.StartOn(terminal.Device, "--data-dir", folder, "--headless", "--scene", "yi", "--play", script, "--log");
         terminal.WaitFor("当前数量：10");
         terminal.HangUp();
 
@@ -280,7 +281,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
     /// <summary>The program playing <paramref name="script"/> on the folder, whatever save it holds.</summary>
     private GameProcess Start(string folder, string script, bool noRuntimeLocking = false) =>
         GameProcess.Start(noRuntimeLocking ? new Dictionary<string, string> { [NoRuntimeLocking] = "1" } : [],
-            "--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script), "--play-on-save");
+            "--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script), "--play-on-save", "--log");
 
     private (int Code, string Out, string Err) Run(string folder, string script)
     {

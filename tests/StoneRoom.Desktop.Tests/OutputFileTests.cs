@@ -19,7 +19,7 @@ public sealed class OutputFileTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (var option in (string[])["--record-play", "--record-audio", "--screenshot"])
-            foreach (var target in (string[])["the save", "its log", "the lock", "spelt another way", "a symbolic link to it", "a hard link to it"])
+            foreach (var target in (string[])["the save", "its log", "the lock", "the debug log", "spelt another way", "a symbolic link to it", "a hard link to it"])
                 data.Add(option, target);
         return data;
     }
@@ -37,6 +37,7 @@ public sealed class OutputFileTests : IDisposable
             "the save" => save,
             "its log" => save + "-wal",
             "the lock" => Path.Combine(folder, FolderLock.FileName),
+            "the debug log" => Path.Combine(folder, "debug.log"),
             "spelt another way" => Path.Combine(_dir.Path, ".", "saves", "..", "saves", SqliteStore.FileName),
             _ => _dir.File("elsewhere"),
         };

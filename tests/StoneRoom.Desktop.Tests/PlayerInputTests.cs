@@ -131,7 +131,8 @@ public sealed class PlayerInputTests(WindowFixture window)
         var gold = new Color(0xF5, 0xC0, 0x4E, 0xFF);
 
         int RingAround(Pixels shot, float x) =>
-            Enumerable.Range(440, 80).Count(y => Pixels.Distance(shot.At((int)x - 66, y), gold) < 90);
+            // The gold band runs 6 to 9 canvas pixels outside the control.
+            Enumerable.Range(440, 80).Count(y => Pixels.Distance(shot.At((int)x - 60 - 8, y), gold) < 90);
         var before = window.Shoot(_scene, router);
         router.Key(InputKey.Tab);
         var around = window.Shoot(_scene, router);

@@ -41,7 +41,7 @@ public sealed class ReadableTextTests(WindowFixture window, ITestOutputHelper ou
     }
 
     /// <summary>The moments the test reads, each from a new game.</summary>
-    private static class Moment
+    internal static class Moment
     {
         public static readonly Dictionary<string, Func<(GameHost, string?)>> All = new()
         {

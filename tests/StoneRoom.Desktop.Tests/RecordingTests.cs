@@ -93,21 +93,21 @@ public sealed class RecordingTests : IDisposable
         Press("kai.guanguan");
         Frames(60);
 
-        // With the music off, each cue alone: it starts on its frame and sounds as made, for as long as its
-        // source lets it play.
-        (string Control, string Sound, float Heard)[] cues =
+        // With the music off, each cue alone: it starts on its frame and sounds as made, at its source's
+        // volume, for as long as its source lets it play.
+        (string Control, string Sound, float Heard, float Volume)[] cues =
         [
-            ("shen1.chufayin", SoundNames.Cue, 0.2f), ("shidonghua1.dongdong", SoundNames.Cue, 0.2f),
-            ("kaiguizi.dongdong", SoundNames.Cabinet, 0.5f), ("qianbi.zengjia", SoundNames.Pebble, 0.25f),
+            ("shen1.chufayin", SoundNames.Cue, 0.2f, 1), ("shidonghua1.dongdong", SoundNames.Cue, 0.2f, 1),
+            ("kaiguizi.dongdong", SoundNames.Cabinet, 0.5f, 0.7f), ("qianbi.zengjia", SoundNames.Pebble, 0.25f, 1),
         ];
-        foreach (var (control, sound, heard) in cues)
+        foreach (var (control, sound, heard, volume) in cues)
         {
             var at = Press(control);
             Frames(60);
             var made = GameUnderTest.Content.Sounds.Make(sound)!;
             var n = (int)(heard * Rate);
             Assert.True(recorder.Mix[(at - Rate / 4)..at].ToArray().All(s => s == 0), $"something played before {control}");
-            Assert.Equal(made[..n], recorder.Mix.Slice(at, n).ToArray());
+            Assert.Equal(made[..n].Select(s => s * volume), recorder.Mix.Slice(at, n).ToArray());
         }
 
         // The music again, from its start; cues over it now and then, none near the seam.
@@ -123,7 +123,9 @@ public sealed class RecordingTests : IDisposable
         }
 
         var mix = recorder.Mix.ToArray();
-        Assert.Equal(tune[..(Rate)].Select(s => s * SceneBuilder.MusicVolume), mix[musicAt..(musicAt + Rate)]);
+        // From where the answers to the two presses that started it (a tick, the panel laid down) have ended.
+        var after = Rate / 2;
+        Assert.Equal(tune[after..Rate].Select(s => s * SceneBuilder.MusicVolume), mix[(musicAt + after)..(musicAt + Rate)]);
         var seam = musicAt + tune.Length;
         Assert.True(mix.Length > seam + 2 * Rate);
         // Where the tune ends and begins again it is near silent, and it steps no further than a soft note

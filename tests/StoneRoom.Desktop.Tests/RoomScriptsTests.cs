@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using StoneRoom.Engine.Scripting;
 
 namespace StoneRoom.Desktop.Tests;
 
@@ -47,6 +48,30 @@ public sealed class RoomScriptsTests : IDisposable
         var (code, err, here) = Play("room-tour.play");
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Empty(Directory.GetFileSystemEntries(here));
+    }
+
+    /// <summary>The tour is one to watch: it lasts a while, and every step is given time to be seen before
+    /// the next.</summary>
+    [Fact]
+    public void The_tour_gives_each_step_time_to_be_seen()
+    {
+        var (commands, error) = ScriptParser.Parse(File.ReadAllText(Path.Combine(Scripts, "room-tour.play")));
+        Assert.Null(error);
+        double total = 0, sinceStep = double.PositiveInfinity;
+        foreach (var command in commands)
+            switch (command)
+            {
+                case ScriptCommand.Wait w:
+                    total += w.Seconds;
+                    sinceStep += w.Seconds;
+                    break;
+                case ScriptCommand.Click or ScriptCommand.Type or ScriptCommand.End:
+                    Assert.True(sinceStep >= 1, $"line {command.Line} \"{command.Source}\" comes {sinceStep:0.##} s after the step before it");
+                    sinceStep = 0;
+                    break;
+            }
+        Assert.True(sinceStep >= 2, "the tour ends on its last step");
+        Assert.InRange(total, 30, 120);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -183,7 +183,7 @@ internal sealed class TextOnScreen(TextPainter text)
     }
 
     /// <summary>The scene drawn by the window through <paramref name="fit"/>, read back pixel for pixel.</summary>
-    private static Pixels Draw(SceneDrawer drawer, Scene scene, Matrix3x2 fit)
+    internal static Pixels Draw(SceneDrawer drawer, Scene scene, Matrix3x2 fit)
     {
         drawer.Collect(scene, fit, 0, [], now: true);
         var target = Raylib.LoadRenderTexture((int)MathF.Round(Canvas.Width * fit.M11), (int)MathF.Round(Canvas.Height * fit.M11));

@@ -20,17 +20,21 @@ public static class OptionParser
                                 存档文件夹里已经有存档时不运行（退出码 2），免得改掉已有的进度
           --play-on-save        让 --play 脚本在已有的存档上运行（会改动里面的进度）
           --font 文件           使用这个字体文件（.ttf、.otf 或 .ttc）
-          --record-audio 文件   把这次运行放出的全部声音按游戏时钟混成 16 位 WAV 文件（无窗口时也可用）
+          --record-audio 文件   把这次运行放出的全部声音按游戏时钟混成 16 位 WAV 文件（无窗口时也可用；
+                                选了「安静」时录下的也是安静）
           --record-play 文件    把这次游玩边玩边写成 --play 脚本（点了哪个按钮、按了什么键、打了什么字、
                                 中间等了多久，还有种子和开始时的存档），用 --play 重放会得到同样的存档
           --stats               退出时打印帧数、每秒帧数、帧间隔（中位数、95%、最长）和每帧的 CPU 时间（窗口模式）
+          --log                 也把调试日志打印到终端（调试日志总是写在数据文件夹的 debug.log 里，
+                                满 256 KB 就换成 debug.log.1，只留这两个）
           --help                显示这份说明
         脚本每行一条命令，# 之后是注释；第一条可以是 scene 名称，脚本就从这个场景开始：
           wait 秒数 | frames 帧数 | click 名称 | type 名称 文字 | end 名称
           expect-shown 名称 | expect-hidden 名称 | expect-text 名称 文字（换行写作 \n）| expect-scene 名称
           expect-log 文字 | shot 文件（仅窗口模式）| quit
           录下的游玩还会用到：tap 横坐标 纵坐标 | edit 名称 | text 文字 | key 键 | size 宽 高 | seed 种子
-          | store-int 键 整数 | store-text 键 文字（键：Esc、Enter、Space、Tab、Shift+Tab、Up、Down、Left、Right、Backspace）
+          | store-int 键 整数 | store-text 键 文字（键：Esc、Enter、Space、Tab、Shift+Tab、Up、Down、Left、Right、Backspace、
+          M：安静／出声）
         退出码：0 正常结束（也包括关窗口、Ctrl+C、SIGTERM、SIGHUP）；1 脚本失败；
           2 参数有误（也包括要写的文件是存档文件夹里游戏自己的文件，或脚本遇到已有的存档）；3 无法打开窗口；
           4 存档文件夹无法使用；5 截图写不进去；
@@ -59,6 +63,9 @@ public static class OptionParser
                     break;
                 case "--play-on-save":
                     options = options with { PlayOnSave = true };
+                    break;
+                case "--log":
+                    options = options with { Log = true };
                     break;
                 case "--data-dir" or "--scene" or "--screenshot" or "--play" or "--font" or "--record-audio" or "--record-play":
                     var text = Value();

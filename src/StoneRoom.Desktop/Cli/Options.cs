@@ -16,5 +16,6 @@ public sealed record Options
     /// <summary>A --play script may run on a folder that holds a save already.</summary>
     public bool PlayOnSave { get; init; }
     public bool Stats { get; init; }
+    public bool Log { get; init; }
     public bool Help { get; init; }
 }

@@ -1,3 +1,4 @@
+using StoneRoom.Desktop.Game;
 using StoneRoom.Desktop.Window;
 using StoneRoom.Engine.Storage;
 
@@ -6,7 +7,8 @@ namespace StoneRoom.Desktop.Cli;
 /// <summary>
 /// A file the program writes where the user says (--record-play, --record-audio, --screenshot, a script's
 /// <c>shot</c>): never anything the game keeps in the data folder (the save, its log or journal, its locks,
-/// what it set aside, the window's place, crash reports), however the path is spelt or a link reaches it.
+/// what it set aside, the window's place, the settings, the debug log, crash reports), however the path is
+/// spelt or a link reaches it.
 /// Judged before anything is opened for writing; the program makes the file only once it holds the save.
 /// </summary>
 internal static class OutputFile
@@ -41,5 +43,7 @@ internal static class OutputFile
         SqliteStore.Keeps(name)
         || name.Equals(FolderLock.FileName, StringComparison.OrdinalIgnoreCase)
         || name.Equals(WindowSettings.FileName, StringComparison.OrdinalIgnoreCase)
+        || name.StartsWith(KeptQuiet.FileName, StringComparison.OrdinalIgnoreCase)
+        || name.StartsWith(DebugLog.FileName, StringComparison.OrdinalIgnoreCase)
         || name.StartsWith("crash-", StringComparison.OrdinalIgnoreCase) && name.EndsWith(".txt", StringComparison.OrdinalIgnoreCase);
 }

@@ -27,7 +27,7 @@ internal sealed record RunSettings(
     public AudioRecorder? Recorder { get; init; }
 
     /// <summary>After each frame: the recording follows the game's sound sources up to the game's time.</summary>
-    public void Record() => Recorder?.Capture(Host.SoundSources, Host.Time);
+    public void Record() => Recorder?.Capture(Host.AudibleSounds, Host.Time);
 
     /// <summary>At the end of the run: the recording is written out.</summary>
     public void FinishRecording()

@@ -104,7 +104,7 @@ internal static class WindowLoop
                 frames++;
             }
             // Voices follow their sound sources.
-            audio.Sync(host.SoundSources);
+            audio.Sync(host.AudibleSounds);
             // Draw the canvas into the window and show it, when it changed.
             Frame();
             frameStats?.Shown(drawingTicks, drawingBytes, steady, kept);

@@ -111,6 +111,10 @@ internal sealed class PlayerInput
             case KeyboardKey.Escape when !repeat:
                 _router.Key(InputKey.Escape);
                 break;
+            // In a field M is a letter; outside one it turns quiet on and off.
+            case KeyboardKey.M when !repeat && _router.Editing is null:
+                _router.Key(InputKey.Quiet);
+                break;
             case KeyboardKey.F11 when !repeat:
                 _window.ToggleFullScreen();
                 break;

@@ -5,11 +5,14 @@ namespace StoneRoom.Engine.Input;
 
 /// <summary>
 /// The keyboard's and the gamepad's place among the controls of what is on top (see <see cref="OnTop"/>).
-/// It stays out of sight until a key shows it. Tab goes through the controls in reading order (rows from the
-/// top, each from the left), an arrow to the nearest control that way. A panel or card that opens puts the
-/// ring on its closing control, the safe one; closed, the ring goes back to where it was beneath. A press of
-/// the pointer only takes it out of sight until the next key: where it is and what the keys do stay as they
-/// were, so the keys' part of a play never depends on what the pointer did in between.
+/// It stays out of sight until a key shows it, and again in each scene that opens, so that a key meant for
+/// the last scene never presses what the next one shows. Tab goes through the controls in reading order
+/// (rows from the top, each from the left), an arrow to the nearest control that way. A press leaves the ring
+/// on the control pressed; where the press took that control away, the ring goes to a control the press
+/// brought, else to the nearest one left. A panel or card that opens puts the ring on its closing control,
+/// the safe one; closed, the ring goes back to where it was beneath. A press of the pointer only takes it out
+/// of sight until the next key: where it is and what the keys do stay as they were, so the keys' part of a
+/// play never depends on what the pointer did in between.
 /// </summary>
 public sealed class FocusRing
 {
@@ -22,6 +25,10 @@ public sealed class FocusRing
     private SceneObject? _layer;
     private SceneObject? _roomFocus;
     private SceneObject? _current;
+
+    /// <summary>The last press of the ring: the layer it was in, where the control stood and the controls
+    /// there were, until the ring has settled after it.</summary>
+    private (SceneObject? Layer, Vector2 At, HashSet<SceneObject> Before)? _pressed;
 
     /// <summary>True once a key has shown the ring; from then on it follows what is on top.</summary>
     public bool Shown { get; private set; }
@@ -87,6 +94,8 @@ public sealed class FocusRing
     {
         Settle(scene);
         PutAway = false;
+        if (_current is not null)
+            _pressed = (_layer, Centre(_current), [.. _controls]);
         return _current;
     }
 
@@ -99,6 +108,8 @@ public sealed class FocusRing
             _scene = scene;
             _remembered.Clear();
             _roomFocus = _current = null;
+            _pressed = null;
+            Shown = false;
         }
         _controls.Clear();
         if (scene is null)
@@ -107,9 +118,22 @@ public sealed class FocusRing
         if (_current is null || !_controls.Contains(_current))
         {
             var before = _layer is null ? _roomFocus : _remembered.GetValueOrDefault(_layer);
-            _current = before is not null && _controls.Contains(before) ? before : Opening(scene, _layer);
+            _current = before is not null && _controls.Contains(before) ? before
+                : _pressed is { } pressed && pressed.Layer == _layer ? AfterPress(scene, pressed.At, pressed.Before)
+                : Opening(scene, _layer);
         }
+        _pressed = null;
         Remember();
+    }
+
+    /// <summary>Where the ring goes when its press took its control away: the nearest control the press
+    /// brought, else the nearest of those left.</summary>
+    private SceneObject? AfterPress(Scene scene, Vector2 at, HashSet<SceneObject> before)
+    {
+        var reachable = Reachable(scene);
+        var brought = reachable.Where(c => !before.Contains(c)).ToList();
+        return (brought.Count > 0 ? brought : reachable).MinBy(c => Vector2.DistanceSquared(Centre(c), at))
+            ?? Opening(scene, _layer);
     }
 
     /// <summary>Settles and shows the ring; true when it was shown already and so may move.</summary>

@@ -1,7 +1,7 @@
 namespace StoneRoom.Engine.Input;
 
 /// <summary>The keys the game answers, whichever device they come from: a gamepad's D-pad is the arrow keys,
-/// its A is Enter and its B is Escape.</summary>
+/// its A is Enter and its B is Escape. <see cref="Quiet"/> is the M key outside a field.</summary>
 public enum InputKey
 {
     Escape,
@@ -14,6 +14,7 @@ public enum InputKey
     Left,
     Right,
     Backspace,
+    Quiet,
 }
 
 /// <summary>The names scripts give the keys.</summary>
@@ -23,7 +24,7 @@ public static class InputKeyNames
     [
         (InputKey.Escape, "Esc"), (InputKey.Enter, "Enter"), (InputKey.Space, "Space"), (InputKey.Tab, "Tab"),
         (InputKey.BackTab, "Shift+Tab"), (InputKey.Up, "Up"), (InputKey.Down, "Down"), (InputKey.Left, "Left"),
-        (InputKey.Right, "Right"), (InputKey.Backspace, "Backspace"),
+        (InputKey.Right, "Right"), (InputKey.Backspace, "Backspace"), (InputKey.Quiet, "M"),
     ];
 
     public static string Name(InputKey key) => Array.Find(Names, n => n.Key == key).Name;

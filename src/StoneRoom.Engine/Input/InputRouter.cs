@@ -25,6 +25,9 @@ public sealed class InputRouter(Func<Scene?> currentScene)
     /// <summary>The keyboard's and gamepad's focus ring.</summary>
     public FocusRing Ring { get; } = new();
 
+    /// <summary>The player's choice of quiet, which the M key turns on and off; none, and the key does nothing.</summary>
+    public QuietChoice? Quiet { get; init; }
+
     /// <summary>Told what each action came to, when a play is being recorded.</summary>
     public IInputJournal? Journal { get; set; }
 
@@ -113,7 +116,8 @@ public sealed class InputRouter(Func<Scene?> currentScene)
     /// <summary>
     /// A key. Escape ends the editing and presses the closing control of what is on top. Enter ends the
     /// editing, else presses the control the ring is on; Space does the same outside a field and types a
-    /// space in one. Tab, Shift+Tab and the arrows move the ring, which the first of them only shows.
+    /// space in one. Tab, Shift+Tab and the arrows move the ring, which the first of them only shows. The
+    /// quiet key turns quiet on or off, wherever the ring is.
     /// </summary>
     public void Key(InputKey key)
     {
@@ -142,6 +146,9 @@ public sealed class InputRouter(Func<Scene?> currentScene)
             case InputKey.Backspace:
                 if (Editing is { } edited)
                     TextEditing.Backspace(edited);
+                break;
+            case InputKey.Quiet:
+                Quiet?.Toggle();
                 break;
             case InputKey.Tab or InputKey.BackTab:
                 StopEditing();

@@ -9,10 +9,11 @@ namespace StoneRoom.Engine.Scripting;
 /// Writes the play down as it happens, as an input script that does the same again: the seed and the save it
 /// started from, then each action at the frame it came, with the waits between them in the game's time. A tap
 /// on a control is written as a click on it, by the name docs/scenes.md gives it, wherever that name finds the
-/// same control; other taps by where they landed. Everything goes to a file as it comes, when one is given,
-/// and the last <see cref="Keep"/> lines stay in memory for a crash report. Those carry nothing the save
-/// does not: text typed into a field whose text the game does not keep (a signature) is written there as
-/// as many stand-ins, which replay the same (the field takes them as it took the text).
+/// same control (<see cref="ScriptTargets"/>); other taps by where they landed. Everything goes to a file as
+/// it comes, when one is given, and the last <see cref="Keep"/> lines stay in memory for a crash report.
+/// Those carry nothing the save does not: text typed into a field whose text the game does not keep (a
+/// signature) is written there as as many stand-ins, which replay the same (the field takes them as it took
+/// the text).
 /// </summary>
 public sealed class PlayRecorder : IInputJournal
 {
@@ -90,7 +91,7 @@ public sealed class PlayRecorder : IInputJournal
     public void EditingEnded(InputField field) => Write($"end {field.Object.Name}");
 
     public void Keyed(InputKey key, SceneObject? ring) =>
-        Write(key is InputKey.Escape or InputKey.Backspace || ring is null
+        Write(key is InputKey.Escape or InputKey.Backspace or InputKey.Quiet || ring is null
             ? $"key {InputKeyNames.Name(key)}"
             : $"key {InputKeyNames.Name(key)}  # {ring.Name}");
 
@@ -107,7 +108,7 @@ public sealed class PlayRecorder : IInputJournal
 
     /// <summary>The object's name, when a script naming it finds this very object.</summary>
     private string? Named(SceneObject obj) =>
-        obj.Name.Length > 0 && !obj.Name.Any(char.IsWhiteSpace) && _host.FindShownObject(obj.Name) == obj ? obj.Name : null;
+        obj.Name.Length > 0 && !obj.Name.Any(char.IsWhiteSpace) && ScriptTargets.Find(_host, obj.Name) == obj ? obj.Name : null;
 
     /// <summary>A tap at <paramref name="point"/>, in few enough digits to read, as long as they still land on
     /// <paramref name="target"/>.</summary>

@@ -15,8 +15,10 @@ public sealed partial class ScriptRunner
             input.PointerDown(t.Point);
             input.PointerUp(t.Point);
         }),
-        // No frame is waited for first, as `type` does: the recorded player had the field in front of them.
-        ScriptCommand.Edit e => WithField(e.Name, field => Do(() => input.Focus(field))),
+        // The recorded player had the field in front of them, so no frame is waited for, as `type` waits, but
+        // on a scene's very first frame: what serves the field (a name row storing each keystroke) has not
+        // run yet, and a player could not have tapped a field not yet drawn.
+        ScriptCommand.Edit e => WithField(e.Name, field => SceneHasRun() ? Do(() => input.Focus(field)) : null),
         ScriptCommand.Typed t => input.Editing is null ? "没有正在编辑的输入框" : Do(() => input.Type(t.Text)),
         ScriptCommand.Press p => Do(() => input.Key(p.Key)),
         ScriptCommand.WindowSize s => Do(() => Resize?.Invoke(s.Width, s.Height)),

@@ -22,6 +22,8 @@ public sealed partial class ScriptRunner(
     private InputField? _typingInto;
     private readonly HashSet<InputField> _fieldsRun = [];
     private readonly Dictionary<InputField, long> _fieldSeenAt = [];
+    private Scene? _scene;
+    private long _sceneOpenedAt;
 
     /// <summary>True once every command has run, or one has failed.</summary>
     public bool Finished { get; private set; }
@@ -43,6 +45,8 @@ public sealed partial class ScriptRunner(
             Finished = true;
             return;
         }
+        if (host.CurrentScene != _scene)
+            (_scene, _sceneOpenedAt) = (host.CurrentScene, host.FrameCount);
         if (IsWaiting())
             return;
         while (_next < commands.Count && !Finished)
@@ -145,6 +149,16 @@ public sealed partial class ScriptRunner(
         return false;
     }
 
+    /// <summary>True once a frame has run in the current scene; until then the command waits a frame and runs again.</summary>
+    private bool SceneHasRun()
+    {
+        if (host.FrameCount > _sceneOpenedAt)
+            return true;
+        _next--;
+        _resumeFrame = host.FrameCount + 1;
+        return false;
+    }
+
     private void StartTyping(InputField field, string text)
     {
         var elements = StringInfo.GetTextElementEnumerator(text);
@@ -155,7 +169,7 @@ public sealed partial class ScriptRunner(
     }
 
     private string? WithShown(string name, Func<SceneObject, string?> then) =>
-        host.FindShownObject(name) is { } obj ? then(obj) : NotShown(name);
+        ScriptTargets.Find(host, name) is { } obj ? then(obj) : NotShown(name);
 
     private string? WithField(string name, Func<InputField, string?> then) =>
         WithShown(name, obj => obj.GetWidget<InputField>() is { } field ? then(field) : $"对象「{Q(name)}」上没有输入框");

@@ -15,8 +15,9 @@ public sealed class ProgramLooks : IProgramLooks
     private const float CardTop = 64;
     private const float CardBottom = 92;
 
-    /// <summary>Room between a control's edge and the ring's middle, in the control's pixels.</summary>
-    private const float RingGap = 6;
+    /// <summary>Room between a control's edge and the ring, the gold band's width and its dark and light
+    /// edges', in canvas pixels: each edge still two pixels wide in the smallest window.</summary>
+    private const float RingGap = 6, RingBand = 3, RingEdge = 3.2f;
 
     /// <summary>The first stone wearing the crown, on a rounded warm plate.</summary>
     public IReadOnlyList<Look> Icon { get; } =
@@ -48,17 +49,21 @@ public sealed class ProgramLooks : IProgramLooks
     public Look CardGround(float width, float height) => new("card-screen-ground",
         new Shape.RoundedRect(-width / 2, -height / 2, width, height, 0, Paint.Gradient(Palette.Wall, Palette.WallLow)));
 
-    /// <summary>A warm gold band with a deeper rim and a light inner edge, rounded like the game's buttons,
-    /// whose plates are lit the same way.</summary>
+    /// <summary>
+    /// A warm gold band between a deep brown rim outside and a paper-light edge inside, rounded like the game's
+    /// buttons, around a control of <paramref name="width"/> by <paramref name="height"/> canvas pixels. On
+    /// light grounds the rim stands out, on dark ones the light edge: on any ground some of it does.
+    /// </summary>
     public Look FocusRing(float width, float height)
     {
         var (w, h) = (width + 2 * RingGap, height + 2 * RingGap);
         var r = MathF.Min(MathF.Min(h / 2, w / 2), 24);
         var shapes = new List<Shape>();
-        // Opaque bands only: where a side meets a corner they overlap, which a see-through band would show.
-        Band(shapes, w, h, r, 7, Palette.Deep(Palette.Gold, 0.3f));
-        Band(shapes, w, h, r, 4, Palette.Gold);
-        Band(shapes, w - 2.4f, h - 2.4f, r - 1.2f, 1.4f, Palette.Glow);
+        // Opaque bands only, each drawn over the one outside it: where a side meets a corner they overlap,
+        // which a see-through band would show.
+        Band(shapes, w + 2 * RingBand + RingEdge, h + 2 * RingBand + RingEdge, r + RingBand + RingEdge / 2, RingEdge, Palette.Text);
+        Band(shapes, w + RingBand, h + RingBand, r + RingBand / 2, RingBand, Palette.Gold);
+        Band(shapes, w - RingEdge, h - RingEdge, r - RingEdge / 2, RingEdge, Palette.Paper);
         return new Look($"jiaodian-{width}x{height}", [.. shapes]);
     }
 

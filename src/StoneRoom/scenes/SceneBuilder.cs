@@ -78,6 +78,19 @@ public sealed class SceneBuilder
         bool playOnLoad = false) =>
         Node(parent, name, 0, 0).AddWidget(new SoundSource(sound, length, loop) { PlayOnLoad = playOnLoad });
 
+    /// <summary>Makes <paramref name="sound"/> (one of <see cref="Art.SoundNames.Answers"/>) answer each press of
+    /// <paramref name="button"/>. A scene has one source a sound, on an object of its own, shared by every
+    /// button that answers with it.</summary>
+    public Button Answer(Button button, string sound)
+    {
+        if (!_answers.TryGetValue(sound, out var source))
+            _answers[sound] = source = Sound(Canvas, "答声." + sound, sound, Art.SoundNames.Answers[sound]);
+        button.Sound = source;
+        return button;
+    }
+
+    private readonly Dictionary<string, SoundSource> _answers = new(StringComparer.Ordinal);
+
     /// <summary>The background tune, looping from the scene's start, quiet enough under the cues that the two
     /// together stay clear of clipping.</summary>
     public SoundSource Music(SceneObject parent, string name)

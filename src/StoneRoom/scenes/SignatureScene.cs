@@ -29,7 +29,7 @@ internal static class SignatureScene
         var signature = b.Node(paper, "签名处", line.X, line.Y, 320, 50);
         sign.qian = b.Label(signature, "qian", "", 0, 0, 320, 50, fontSize: 34, color: Palette.Deep(Palette.WoodDark, 0.4f));
         var resign = page.AddComponent<PanelSwitch>();
-        signature.AddWidget(new Button()).Bind(resign.Open);
+        b.Answer(signature.AddWidget(new Button()).Bind(resign.Open), SoundNames.Tap);
         sign.bei = b.Field(paper, "bei", Looks.Field(320, 50), "在这里签名", line.X, line.Y, 320, 50, characterLimit: 24);
         resign.panel = sign.bei.Object;
         page.AddComponent<SignedLine>().field = sign.bei;
@@ -53,21 +53,28 @@ internal static class SignatureScene
         var nameRoom = page.AddComponent<NameRoom>();
         nameRoom.fields = [first, second];
         nameRoom.text = b.Label(c, "名字长度", "", 40, 378, 360, 34, fontSize: UiArt.SmallestText);
+        // The heart seal in the paper's corner stamps when pressed.
+        var seal = b.Answer(b.Control(paper, "盖章", CoverArt.Seal(), CoverArt.SealAt.X, CoverArt.SealAt.Y, 64, 64), SoundNames.Seal);
+        var stamp = seal.Object.AddComponent<Nudge>();
+        stamp.player = seal.Object.AddWidget(new AnimationPlayer()).AddClip(Motions.Stamping());
+        stamp.state = Motions.Stamp;
+        seal.Bind(stamp.Play);
+
         // The one English label reads as the paper's small print, in its lower corner.
         page.AddComponent<qu0>().displayText = b.Label(paper, "displayText", "", -30, 254, 300, 30, fontSize: UiArt.SmallestText,
             align: TextAlign.Left, color: Palette.Deep(Palette.WoodDark, 0.7f));
 
         page.AddComponent<tiaozhuanhui>().button =
-            b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(170, 60, Palette.Mint, "回小屋"), -110, 436, 170, 60);
+            b.Answer(b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(170, 60, Palette.Mint, "回小屋"), -110, 436, 170, 60), SoundNames.Tap);
 
         // The card starts its one-second move to the room when it is first shown; tapping it only puts it away.
         var confirm = page.AddComponent<PanelSwitch>();
-        var done = b.Control(c, "PanelSwitch.Close", UiArt.ButtonPlate(360, 160, Palette.Butter, "签好啦！马上回小屋～"),
-            0, -60, 360, 160, false, confirm.Close);
+        var done = b.Answer(b.Control(c, "PanelSwitch.Close", UiArt.ButtonPlate(360, 160, Palette.Butter, "签好啦！马上回小屋～"),
+            0, -60, 360, 160, false, confirm.Close), SoundNames.Close);
         done.AnswersEscape = true;
         done.Object.AddComponent<shijiantiaozhuan>();
         confirm.panel = done.Object;
-        b.Control(c, "PanelSwitch.Open", UiArt.ButtonPlate(170, 60, Palette.Butter, "签好了"), 110, 436, 170, 60, true, confirm.Open);
+        b.Answer(b.Control(c, "PanelSwitch.Open", UiArt.ButtonPlate(170, 60, Palette.Butter, "签好了"), 110, 436, 170, 60, true, confirm.Open), SoundNames.Open);
 
         b.Music(c, "音乐");
         return b.Scene;

@@ -48,15 +48,17 @@ internal static class StoryScene
 
         story.AddComponent<chuxianwenben>().wen = b.Picture(c, "wen", StoryArt.Message(), 20, -190, 300, 130, shown: false).Object;
 
-        var skip = b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(110, 46, Palette.Paper, "跳过"), 200, -440, 110, 46, shown: false);
+        var skip = b.Answer(b.Control(c, "tiaozhuanhui", UiArt.ButtonPlate(110, 46, Palette.Paper, "跳过"), 200, -440, 110, 46, shown: false), SoundNames.Tap);
         story.AddComponent<tiaozhuanhui>().button = skip;
         story.AddComponent<anxianshi>().button = skip.Object;
 
         var curtain = story.AddComponent<hei>();
         // The glow is drawn behind the button, so that only a halo shows around it and never a second label.
         var glow = b.Node(c, "光晕", 0, 0);
-        var goIn = b.Control(c, "button1", UiArt.ButtonPlate(240, 72, Palette.Butter, "进屋看看"), 0, 420, 240, 72, false,
-            curtain.heise, curtain.Tiaokaishi);
+        // Going in is answered by the curtain's own sound: it falls, settles and a welcome rings, while the
+        // room is on its way.
+        var goIn = b.Answer(b.Control(c, "button1", UiArt.ButtonPlate(240, 72, Palette.Butter, "进屋看看"), 0, 420, 240, 72, false,
+            curtain.heise, curtain.Tiaokaishi), SoundNames.Curtain);
         // Its copy is the halo: it glows once and is then kept, hidden.
         goIn.Object.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.Pulse, AfterCopyPlays = CopyFate.Hides }).AddClip(Clips.Glow());
         var reveal = story.AddComponent<an1>();

@@ -3,7 +3,7 @@ using StoneRoom.Components;
 
 namespace StoneRoom.Tests.Docs;
 
-/// <summary>docs/scenes.md lists every control of every scene; this keeps it true.</summary>
+/// <summary>docs/scenes.md lists every control and text field of every scene; this keeps it true.</summary>
 [Collection("run")]
 public class ScenesDocTests
 {
@@ -19,15 +19,30 @@ public class ScenesDocTests
         var text = new StringBuilder();
         foreach (var scene in ControlCalls.OpenedScenes())
         {
-            text.Append($"\n### \"{scene.Name}\"\n\n| control | calls | the player sees |\n|---|---|---|\n");
-            foreach (var (control, calls) in ControlCalls.Controls(scene))
-                text.Append($"| `{control.Name}` | {Calls(calls)} | {Sees(control)} |\n");
+            text.Append($"\n### \"{scene.Name}\"\n\n| control | calls | the player sees | a press sounds |\n|---|---|---|---|\n");
+            foreach (var obj in scene.AllObjects())
+                if (obj.GetWidget<Button>() is { } button)
+                    text.Append($"| `{obj.Name}` | {Calls([.. button.Listeners, .. button.Bindings])} | {Sees(obj)} | {Sounds(button)} |\n");
+                else if (obj.GetWidget<InputField>() is { } field)
+                    text.Append($"| `{obj.Name}` | {Keeps(scene, field)} | {field.Placeholder} | |\n");
         }
         return text.ToString() + "\n";
     }
 
     private static string Calls(IReadOnlyList<Action> calls) =>
         calls.Count > 0 ? string.Join(", ", ControlCalls.Labels(calls)) : "nothing: the panel keeps taps from what is under it";
+
+    /// <summary>The sound a press of <paramref name="button"/> answers with, if it has one of its own.</summary>
+    private static string Sounds(Button button) => button.Sound is { } sound ? $"`{sound.Sound}`" : "";
+
+    /// <summary>A text field: typed into, and read by the components that hold it.</summary>
+    private static string Keeps(Scene scene, InputField field)
+    {
+        var holders = scene.AllObjects().SelectMany(o => o.Components)
+            .Where(c => c.GetType().GetFields().Any(f => f.GetValue(c) is var v && (v == field || v is InputField[] all && all.Contains(field))))
+            .Select(c => $"`{c.GetType().Name}`").Distinct();
+        return $"a text field, typed into (read by {string.Join(", ", holders)})";
+    }
 
     private static string Sees(SceneObject obj)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using StoneRoom.Engine;
 using StoneRoom.Engine.Input;
 using StoneRoom.Engine.Storage;
@@ -85,6 +86,19 @@ public class RoomLayoutTests
         Assert.Equal(hint, Shown(host, "提示文字").GetWidget<TextLabel>()!.Text);
         var others = host.CurrentScene!.Roots.SelectMany(Controls).Where(c => c != bubble && c.Name != "Canvas");
         Assert.All(others, c => Assert.False(Overlap(Rect(c), Rect(bubble)), $"the hint covers {c.Name}"));
+        // Nor the showcase, the stone on it, or a stone on the shelf.
+        foreach (var name in (string[])["展示台", "shi1", "cangkushi1", "wen1"])
+            Assert.False(Overlap(Drawn(Shown(host, name)), Rect(bubble)), $"the hint covers {name}");
+    }
+
+    [Fact]
+    public void A_room_its_player_keeps_dark_has_no_hint_to_light_it()
+    {
+        // The light was switched off by the player: its switch shows, and the lamp is not news.
+        var (host, _) = Room(new LevelData { yinsi1 = false, anniu2 = true }, hearts: 5);
+        host.Frame(1f / 60);
+        Assert.NotEqual(FirstSteps.Lamp, host.FindShownObject("提示文字")?.GetWidget<TextLabel>()!.Text);
+        Assert.Contains("吊灯", FirstSteps.Lamp);
     }
 
     /// <summary>What the object's look draws, on the canvas.</summary>
@@ -125,5 +139,88 @@ public class RoomLayoutTests
                 var apart = MathF.Max(MathF.Max(x.Left - y.Right, y.Left - x.Right), MathF.Max(x.Top - y.Bottom, y.Top - x.Bottom));
                 Assert.True(apart >= clear, $"{a.Name} ({x}) and {b.Name} ({y}) are {apart:0.#} px apart");
             }
+    }
+
+    /// <summary>Every stone owned, stone <paramref name="stone"/> on show and stone 1 beside it: the words on
+    /// the shelf ("摆上", "展示中") lie on the boards' edges, over none of the stones standing there.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void No_word_of_the_shelf_lies_over_a_stone_on_it(int stone)
+    {
+        var record = new LevelData { yinsi1 = false, shi1 = true, huan1 = false };
+        for (var k = 2; k <= 9; k++)
+            Flags.Set(record, "cangkushi" + k, true);
+        Flags.Set(record, "shi" + stone, true);
+        Flags.Set(record, "huan" + stone, false);
+        var (host, _) = Room(record);
+        host.Frame(1f / 60);
+        var words = Shown(host, "储物架文字").SelfAndDescendants().Where(o => o.ShownInScene && o.GetWidget<Image>() is not null).ToList();
+        Assert.Equal(9, words.Count);
+        for (var k = 1; k <= 9; k++)
+        {
+            var onShelf = Shown(host, "cangkushi" + k);
+            // The stone itself, down to where it rests: its shadow may lie under a word.
+            var body = Drawn(onShelf) with { Bottom = Vector2.Transform(new Vector2(0, StoneArt.Bottom), Placement.World(onShelf)).Y };
+            Assert.All(words, w => Assert.False(Overlap(body, Drawn(w)), $"{w.Name} ({Drawn(w)}) lies over stone {k} ({body})"));
+            // And the stone's place, the control that puts it on show, holds its word whole, so the keys' ring goes round both.
+            var place = Rect(host.CurrentScene!.AllObjects().First(o => o.Name == "huan" + k));
+            Assert.All(words.Where(w => w.Name.EndsWith(k.ToString())), w => Assert.True(Drawn(w).Within(place), $"{w.Name} ({Drawn(w)}) leaves huan{k} ({place})"));
+        }
+    }
+
+    /// <summary>Where a stone can stand on the showcase: alone, or with stone 1 beside it (stone 1 on the left).</summary>
+    public static TheoryData<int, int> Places()
+    {
+        var data = new TheoryData<int, int>();
+        for (var s = 1; s <= 9; s++)
+        {
+            data.Add(s, 0);
+            for (var other = s == 1 ? 2 : 1; other <= (s == 1 ? 9 : 1); other++)
+                data.Add(s, other);
+        }
+        return data;
+    }
+
+    /// <summary>What a worn decoration may lie over: the stone and its showcase, the room's ground and its light.</summary>
+    private static readonly HashSet<string> Beneath = ["背景", "展示台", "guangxian", "yanchen"];
+
+    /// <summary>Every decoration of stone <paramref name="stone"/>, standing on the showcase alone or beside
+    /// <paramref name="beside"/>: every bit of it drawn clear of the furniture, the shelf and its words, the
+    /// purses, the panels' buttons and the plate, and inside the canvas.</summary>
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void Every_decoration_shows_whole_wherever_its_stone_stands(int stone, int beside)
+    {
+        var record = new LevelData { yinsi1 = false, guangxian = true, yanchen = false, anniu1 = true, shi1 = false, huan1 = true };
+        for (var k = 1; k <= 9; k++)
+            Flags.Set(record, "cangkushi" + k, true);
+        foreach (var k in new[] { stone, beside }.Where(k => k > 0))
+        {
+            Flags.Set(record, "shi" + k, true);
+            Flags.Set(record, "huan" + k, false);
+        }
+        var faults = new List<string>();
+        for (var d = 1; d <= 12; d++)
+        {
+            Flags.Set(record, DecorationArt.ObjectName(stone, d), true);
+            var (host, _) = Room(record);
+            host.Frame(1f / 60);
+            var scene = host.CurrentScene!;
+            var worn = Shown(host, DecorationArt.ObjectName(stone, d));
+            var box = Drawn(worn);
+            if (!box.Within(new Box(0, 0, SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight)))
+                faults.Add($"decoration {d} runs off the canvas: {box}");
+            var onShow = Shown(host, "shi" + stone).SelfAndDescendants().ToHashSet();
+            foreach (var other in scene.AllObjects().Where(o => o.ShownInScene && !onShow.Contains(o) && !Beneath.Contains(o.Name)
+                && o.GetWidget<Image>() is { Enabled: true, Look: { } look } && look != Looks.Nothing && look.Shapes.Count > 0))
+                if (Overlap(box, Drawn(other)))
+                    faults.Add($"decoration {d} ({box}) meets {other.Name} ({Drawn(other)})");
+            Flags.Set(record, DecorationArt.ObjectName(stone, d), false);
+            host.Shutdown();
+        }
+        Assert.True(faults.Count == 0, $"stone {stone}{(beside > 0 ? $" beside stone {beside}" : "")}:\n" + string.Join("\n", faults));
     }
 }

@@ -70,6 +70,17 @@ public class WhatThePlayerSeesTests
     }
 
     [Fact]
+    public void The_privacy_notice_breaks_its_lines_between_phrases_and_each_fits_the_card()
+    {
+        var (room, _) = Open(SceneNames.Room);
+        var card = Shown(room, "yinsi1");
+        var lines = card.GetWidget<Image>()!.Look!.Shapes.OfType<Shape.Text>().Select(t => t).ToList();
+        // Once written as "我们不收集任何" over "个人信息，".
+        Assert.Contains(lines, t => t.Value.Contains("任何个人信息"));
+        Assert.All(lines, t => Assert.True(LookBounds.TextWidth(t.Value, t.FontSize) <= card.Size.X - 60, $"「{t.Value}」 is wider than the card"));
+    }
+
+    [Fact]
     public void Controls_keep_clear_of_what_they_would_hide()
     {
         var (story, _) = Open(SceneNames.Story, seconds: 13);

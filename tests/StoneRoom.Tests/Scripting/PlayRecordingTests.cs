@@ -182,9 +182,10 @@ public class PlayRecordingTests
     }
 
     [Fact]
-    public void A_control_its_name_does_not_find_is_tapped_where_it_was()
+    public void A_control_its_name_does_not_find_is_tapped_where_it_was_and_one_it_finds_by_name()
     {
-        // Two controls of one name, the second drawn over the first: a click by the name would find the first.
+        // Two controls of one name, the second drawn over the first: a click by the name finds the one on top,
+        // so where only the one beneath is tapped, the tap is written where it landed.
         var catalog = new SceneCatalog("s").Add("s", host =>
         {
             var scene = new Scene("s");
@@ -197,7 +198,7 @@ public class PlayRecordingTests
         run.Tap(new Vector2(60, 100));
         var script = run.Finish();
 
-        Assert.Equal(["scene s", "tap 120.12 100", "click 同名"], script.Where(l => !l.StartsWith('#') && !l.StartsWith("seed")));
+        Assert.Equal(["scene s", "click 同名", "tap 60 100"], script.Where(l => !l.StartsWith('#') && !l.StartsWith("seed")));
         Assert.Equal(StartingSave.Read(run.Store, AboveAndBelow), ReadAgain(script, catalog));
     }
 

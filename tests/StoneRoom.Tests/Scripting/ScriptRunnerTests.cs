@@ -103,12 +103,15 @@ public class ScriptRunnerTests
 
     /// <summary>
     /// The signature page's name row starts storing keystrokes in its first frame. A keystroke scripted
-    /// before that frame used to show in the field and never reach the store.
+    /// before that frame, typed or as a recorded play writes it, used to show in the field and never reach
+    /// the store.
     /// </summary>
     [Theory]
     [InlineData("type cun0.nameInputField1 j\nend cun0.nameInputField1")]
     [InlineData("type cun0.nameInputField1 j")]
     [InlineData("frames 1\ntype cun0.nameInputField1 j")]
+    [InlineData("edit cun0.nameInputField1\ntext j")]
+    [InlineData("edit cun0.nameInputField1\ntext j\nend cun0.nameInputField1")]
     public void A_keystroke_scripted_before_the_first_frame_is_stored_as_it_shows(string script)
     {
         var store = new MemoryStore();

@@ -20,6 +20,19 @@ public class SoundTests
     }
 
     [Fact]
+    public void Each_sound_that_answers_a_press_lasts_as_long_as_its_source_says_and_stays_under_the_purchase()
+    {
+        var purchase = Loudness.Loudest(SoundRecipes.Make(SoundNames.Purchase)!, Synth.SampleRate);
+        foreach (var (name, seconds) in SoundNames.Answers)
+        {
+            var samples = SoundRecipes.Make(name)!;
+            Assert.Equal(seconds, samples.Length / (float)Synth.SampleRate, 0.01);
+            var level = Loudness.Loudest(samples, Synth.SampleRate);
+            Assert.True(level <= purchase - 3, $"'{name}' reaches {level:0.0} dB, the purchase {purchase:0.0} dB");
+        }
+    }
+
+    [Fact]
     public void The_tune_is_long_and_fades_to_silence_before_it_loops()
     {
         var tune = SoundRecipes.Make(SoundNames.Music)!;

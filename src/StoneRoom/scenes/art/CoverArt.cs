@@ -80,9 +80,18 @@ public static class CoverArt
         // Nineteen dashes, as wide as the field that lies over them and no wider.
         for (var i = 0; i < 19; i++)
             sk.Line(-148 + i * 16, SignatureLine.Y + 22, -139 + i * 16, SignatureLine.Y + 22, 2, Palette.Deep(Palette.Paper, 0.45f));
-        sk.Circle(150, 218, 30, Palette.Soft(Palette.Cherry, 0.2f).WithAlpha(200)).Circle(150, 218, 22, Palette.Soft(Palette.Cherry, 0.45f)).Heart(150, 218, 10, Palette.Soft(Palette.Cherry, 0.1f));
         return sk.Done("qianzi");
     }
+
+    /// <summary>The heart seal in the paper's corner (64 x 64), at <see cref="SealAt"/>: pressed, it stamps.</summary>
+    public static Look Seal() => new Sketch()
+        .Circle(0, 3, 30, Palette.Shadow)
+        .Circle(0, 0, 30, Palette.Soft(Palette.Cherry, 0.2f).WithAlpha(200)).Circle(0, 0, 22, Palette.Soft(Palette.Cherry, 0.45f))
+        .Heart(0, 0, 10, Palette.Soft(Palette.Cherry, 0.1f))
+        .Done("gaizhang");
+
+    /// <summary>Where the heart seal sits, from the paper's centre.</summary>
+    public static readonly Vector2 SealAt = new(150, 218);
 
     /// <summary>The middle of the dotted line to sign on, from the paper's centre.</summary>
     public static readonly Vector2 SignatureLine = new(0, 120);

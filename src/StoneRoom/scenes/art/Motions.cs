@@ -26,6 +26,8 @@ public static class Motions
     public const string Idle = "待机";
     public const string NoticePop = "提示弹出";
     public const string NoticeFlash = "提示闪现";
+    public const string PlateSwing = "名牌晃动";
+    public const string Stamp = "盖章";
 
     /// <summary>How far a floating earning rises before it is gone.</summary>
     public const float FloatRise = 120;
@@ -152,11 +154,28 @@ public static class Motions
         return P(sx: s, sy: s, alpha: Easing.Clamp01(u * 3));
     }
 
+    /// <summary>The name plate hung up again: it drops a little onto its hook and swings to rest, 0.9 s.</summary>
+    public static AnimationClip Swing() => new(PlateSwing, 0.9f, t =>
+    {
+        var u = Easing.Clamp01(t / 0.9f);
+        var fade = (1 - u) * (1 - u);
+        return P(y: -10 * fade * MathF.Cos(u * MathF.PI * 1.5f), rot: 6 * fade * MathF.Sin(u * MathF.PI * 5));
+    });
+
+    /// <summary>The heart seal pressed onto the paper: down with a squash, and back with a little spring, 0.45 s.</summary>
+    public static AnimationClip Stamping() => new(Stamp, 0.45f, t =>
+    {
+        var u = Easing.Clamp01(t / 0.45f);
+        var s = u < 0.3f ? 1 - 0.25f * Easing.OutCubic(u / 0.3f) : 0.75f + 0.25f * Easing.OutBack((u - 0.3f) / 0.7f);
+        return P(y: 3 * (1 - s) * 4, sx: 2 - s, sy: s);
+    });
+
     /// <summary>Every state with its default shape, for a player that should know all of them; the cabinet
     /// states fold towards the left hinge here, <see cref="OpenDoor"/> and <see cref="CloseDoor"/> give either.</summary>
     public static IReadOnlyList<AnimationClip> All() =>
     [
         CloseDoor(-1), OpenDoor(-1), Wiggle(), Hop(), Bubbles(), Unroll(), Pull(), Pop(),
         FloatingHeart(), FloatingScroll(), FallingCurtain(), FadingCurtain(), IdleBob(), NoticeIn(), NoticeBrief(),
+        Swing(), Stamping(),
     ];
 }

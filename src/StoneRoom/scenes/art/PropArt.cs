@@ -74,17 +74,19 @@ public static class PropArt
     public const float ShelfWordSize = 24 / (RoomArt.ShelfScale * RoomArt.ShelfOnCanvas) + 1;
 
     /// <summary>The size of the pill that carries a word of the shelf, in the stone's own units.</summary>
-    public static System.Numerics.Vector2 ShelfPill(string word) => new(ShelfWordSize * (word.Length + 0.3f), ShelfWordSize * 1.3f);
+    public static System.Numerics.Vector2 ShelfPill(string word) => new(ShelfWordSize * (word.Length + 0.3f), ShelfWordSize * 1.12f);
 
-    /// <summary>The size of a put-on-show control, in the stone's own units: one place of the shelf.</summary>
-    public static readonly System.Numerics.Vector2 ShelfTarget = new System.Numerics.Vector2(RoomArt.ShelfColumn, RoomArt.ShelfPitch) / RoomArt.ShelfScale;
+    /// <summary>Where the word pill sits below a stone's centre, in the stone's own units: on the front edge of
+    /// the board the stone stands on, just under the stone, so that it hides none of it.</summary>
+    public static float ShelfWordY => StoneArt.Bottom + ShelfPill("摆上").Y / 2 + 3;
 
-    /// <summary>The centre of a put-on-show control below its stone's centre: the control reaches from the
-    /// board the stone stands on up to the board above.</summary>
-    public static float ShelfTargetY => StoneArt.Bottom - ShelfTarget.Y / 2;
+    /// <summary>The size of a put-on-show control, in the stone's own units: one place of the shelf, the stone
+    /// and its tag under it, so that the keys' ring goes round both.</summary>
+    public static readonly System.Numerics.Vector2 ShelfTarget = new(RoomArt.ShelfColumn / RoomArt.ShelfScale,
+        ShelfWordY + ShelfPill("摆上").Y / 2 + 8 - StoneArt.Extent.Top);
 
-    /// <summary>Where the word pill sits below a stone's centre, in the stone's own units.</summary>
-    public const float ShelfWordY = 50;
+    /// <summary>The centre of a put-on-show control below its stone's centre.</summary>
+    public static float ShelfTargetY => StoneArt.Extent.Top + ShelfTarget.Y / 2;
 
     private static Sketch Pill(string word, Rgba colour)
     {

@@ -110,15 +110,23 @@ public static class UiArt
     }
 
     /// <summary>"获得新石头！": shown after a stone is bought (320 x 90).</summary>
-    public static Look StoneObtained() => Badge("huodeshitou", "获得新石头！", Palette.Success, happy: true);
+    public static Look StoneObtained() => Badge("huodeshitou", "获得新石头！", "", Palette.Success, happy: true);
 
     /// <summary>"购买成功！": shown after a decoration is bought (320 x 90).</summary>
-    public static Look PurchaseSuccess() => Badge("goumaichenggong", "购买成功！", Palette.Success, happy: true);
+    public static Look PurchaseSuccess() => Badge("goumaichenggong", "购买成功！", "", Palette.Success, happy: true);
 
-    /// <summary>"心不够哦…" or "卷子不够哦…": shown when a purchase is refused, naming the purse that is short (320 x 90).</summary>
+    /// <summary>"心不够哦…" or "卷子不够哦…": shown when a purchase is refused, naming the purse that is short
+    /// (320 x 90), with room under it at <see cref="NoticeSecondLine"/> for how much is missing.</summary>
     public static Look Failure(Currency purse) => purse == Currency.Hearts
-        ? Badge("shibai-xin", "心不够哦…", Palette.Failure, happy: false)
-        : Badge("shibai-juan", "卷子不够哦…", Palette.Failure, happy: false);
+        ? Badge("shibai-xin", "心不够哦…", null, Palette.Failure, happy: false)
+        : Badge("shibai-juan", "卷子不够哦…", null, Palette.Failure, happy: false);
+
+    /// <summary>A notice of two lines (320 x 90): what happened, and what to do or what it means.</summary>
+    public static Look Note(string name, string line, string more, bool happy) =>
+        Badge(name, line, more, happy ? Palette.Success : Palette.Failure, happy);
+
+    /// <summary>Where a notice's second line stands, from its centre.</summary>
+    public static readonly System.Numerics.Vector2 NoticeSecondLine = new(14, 19);
 
     /// <summary>How tall a hint bubble is: two lines of hint and its "知道了" below them.</summary>
     public const float HintHeight = 116;
@@ -136,13 +144,22 @@ public static class UiArt
         return sk.Done($"tishi-{width}");
     }
 
-    private static Look Badge(string name, string text, Rgba colour, bool happy)
+    /// <summary>A notice: one line in the middle when <paramref name="more"/> is empty; with a second line under
+    /// it, written here or (null) by a label at <see cref="NoticeSecondLine"/>, when not.</summary>
+    private static Look Badge(string name, string text, string? more, Rgba colour, bool happy)
     {
         var sk = new Sketch();
         sk.Rect(0, 6, 320, 90, 30, Palette.Shadow);
         sk.Rect(0, 0, 320, 90, 30, Palette.Deep(colour, 0.25f));
         sk.Rect(0, -2, 312, 82, 26, Palette.Lit(Palette.Soft(colour, 0.5f), 0.1f));
-        sk.Label(14, 0, text, 30, Palette.Text);
+        if (more is "")
+            sk.Label(14, 0, text, 30, Palette.Text);
+        else
+        {
+            sk.Label(14, -15, text, 28, Palette.Text);
+            if (more is not null)
+                sk.Label(NoticeSecondLine.X, NoticeSecondLine.Y, more, SmallestText, Palette.Text);
+        }
         if (happy)
             sk.Star(-128, -6, 16, Palette.Butter).Star(140, -28, 7, Palette.Butter).Star(-150, 26, 6, Palette.Gold);
         else

@@ -21,24 +21,25 @@ internal static class RoomBackdrop
         var (valance, valancePlayer) = Animated(room, "lakai.dongdong", PropArt.Valance(), -118, -372, 200, 50, Motions.Pull());
         var pull = valance.Object.AddComponent<lakai>();
         pull.animator = valancePlayer;
-        valance.Bind(pull.dongdong);
+        b.Answer(valance.Bind(pull.dongdong), SoundNames.Swish);
 
-        var bird = b.Node(c, "窗台", -50, -190);
+        var bird = b.Node(c, "窗台", -50, RoomArt.SillTop - 22);
         var tan = b.Picture(bird, "tan", PropArt.Bird(), 0, 0, 56, 48, shown: false).Object;
         // Each minute's bird stays in the room once it has flown out of sight, hidden.
         tan.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FloatAway, AfterCopyPlays = CopyFate.Hides }).AddClip(Clips.FloatUp(260, 2.4f));
         var visitor = room.Add<tanchu>();
         visitor.tan = tan;
-        visitor.ObjParent = b.Node(c, "鸟飞走", -50, -190);
+        visitor.ObjParent = b.Node(c, "鸟飞走", -50, RoomArt.SillTop - 22);
 
         var chime = room.Add<shen1>();
         chime.chufa = b.Sound(c, "shen1.chufa", SoundNames.Cue, 0.4f);
-        b.Control(c, "shen1.chufayin", PropArt.WindChime(), 250, -250, 50, 90, true, chime.chufayin);
+        // Inside the canvas, with room for the keys' ring round it.
+        b.Control(c, "shen1.chufayin", PropArt.WindChime(), 238, -250, 50, 90, true, chime.chufayin);
 
         var (painting, paintingPlayer) = Animated(room, "juanzi.dongdong", PropArt.Painting(), 74, -160, 80, 130, Motions.Unroll());
         var unroll = painting.Object.AddComponent<juanzi>();
         unroll.animator = paintingPlayer;
-        painting.Bind(unroll.dongdong);
+        b.Answer(painting.Bind(unroll.dongdong), SoundNames.Unroll);
 
         BuildCabinet(room);
         BuildBowl(room);
@@ -52,11 +53,12 @@ internal static class RoomBackdrop
         var c = room.Canvas;
         var lamp = room.Add<dkaideng>();
         // In a new game neither switch is shown, so the lamp itself turns the light on.
-        b.Control(c, "dkaideng.kai", FurnitureArt.Lamp(), 150, -380, 120, 200, true, lamp.kai);
+        b.Answer(b.Control(c, "dkaideng.kai", FurnitureArt.Lamp(), 150, -380, 120, 200, true, lamp.kai), SoundNames.Switch);
         lamp.guangxian = b.Picture(c, "guangxian", FurnitureArt.Glow(), 150, -328, 520, 600, shown: false);
         lamp.yanchen = room.Dusk = b.Picture(c, "yanchen", FurnitureArt.Dim(), 0, 0, 540, 960);
         lamp.anniu1 = Switch(b, c, "anniu1", FurnitureArt.SwitchOn(), lamp.guan);
         lamp.anniu2 = Switch(b, c, "anniu2", FurnitureArt.SwitchOff(), lamp.kai);
+        room.LightSwitches = [lamp.anniu1, lamp.anniu2];
 
         var restore = room.Add<guang>();
         restore.guangxian = lamp.guangxian;
@@ -67,7 +69,7 @@ internal static class RoomBackdrop
 
     private static Image Switch(SceneBuilder b, SceneObject c, string name, Look look, Action press)
     {
-        var control = b.Control(c, name, look, 225, -440, 72, 72, false, press);
+        var control = b.Answer(b.Control(c, name, look, 225, -440, 72, 72, false, press), SoundNames.Switch);
         control.Object.Scale = new(0.8f, 0.8f);
         return control.Object.GetWidget<Image>()!;
     }
@@ -83,10 +85,12 @@ internal static class RoomBackdrop
         figure.Object.Scale = new(0.6f, 0.6f);
         var mood = figure.Object.AddComponent<xing1>();
         mood.xingge = figurePlayer;
-        figure.Bind(mood.dongdong);
+        room.B.Answer(figure.Bind(mood.dongdong), SoundNames.Boing);
 
         var sound = room.Add<guiziyin>();
         sound.guizi = b.Sound(c, "guizi", SoundNames.Cabinet, 0.6f);
+        // As loud as the other answers to a tap, under the purchase's chime.
+        sound.guizi.Volume = 0.7f;
         var left = Door(b, cabinet, "kaiguizi.dongdong", FurnitureArt.CabinetDoorLeft(), -1);
         var right = Door(b, cabinet, "kaiguizi.dongdong#2", FurnitureArt.CabinetDoorRight(), +1);
         // "关柜门" is there only while the doors stand open: opening shows it, closing puts it away.
@@ -101,15 +105,17 @@ internal static class RoomBackdrop
     public static void BuildWords(RoomParts room)
     {
         var b = room.B;
-        b.Control(room.Words, "an2.anniuchuxiajn", UiArt.ButtonPlate(104, 44, Palette.Sea, "吹泡泡"), 100, -30, 104, 44, true, room.Bubbles.anniuchuxiajn);
+        b.Answer(b.Control(room.Words, "an2.anniuchuxiajn", UiArt.ButtonPlate(104, 44, Palette.Sea, "吹泡泡"), 100, -30, 104, 44, true, room.Bubbles.anniuchuxiajn), SoundNames.Blow);
         room.CabinetCloser.panel = b.Control(room.Words, "guanguizi.dongdong", UiArt.ButtonPlate(104, 44, Palette.Mint, "关柜门"), 160, 234, 104, 44, false,
             room.CloseCabinet).Object;
     }
 
-    /// <summary>One cabinet door: its own animation player, opened and closed by the two triggers on it.</summary>
+    /// <summary>One cabinet door: its own animation player, opened and closed by the two triggers on it. The
+    /// two shut doors answer across the crack between them, so that nothing inside is reached through it.</summary>
     private static (Button Button, kaiguizi Open, guanguizi Close) Door(SceneBuilder b, SceneObject cabinet, string name, Look look, int hinge)
     {
-        var button = b.Control(cabinet, name, look, hinge * FurnitureArt.CabinetDoorOffset, 0, 90, 216, true);
+        var reach = 2 * (FurnitureArt.CabinetDoorOffset + 1);
+        var button = b.Control(cabinet, name, look, hinge * FurnitureArt.CabinetDoorOffset, 0, reach, 216, true);
         var player = button.Object.AddWidget(new AnimationPlayer());
         player.AddClip(Motions.OpenDoor(hinge)).AddClip(Motions.CloseDoor(hinge));
         var open = button.Object.AddComponent<kaiguizi>();

@@ -45,10 +45,10 @@ internal static class RoomPanels
         ];
         for (var i = 0; i < 5; i++)
         {
-            b.Control(panel, hearts[i].Name, UiArt.ButtonPlate(216, 64, Palette.Rose, hearts[i].Text), -114, -210 + 100 * i, 216, 64, true, hearts[i].Ops);
-            b.Control(panel, scrolls[i].Name, UiArt.ButtonPlate(216, 64, Palette.Butter, scrolls[i].Text), 114, -210 + 100 * i, 216, 64, true, scrolls[i].Ops);
+            b.Answer(b.Control(panel, hearts[i].Name, UiArt.ButtonPlate(216, 64, Palette.Rose, hearts[i].Text), -114, -210 + 100 * i, 216, 64, true, hearts[i].Ops), SoundNames.Earn);
+            b.Answer(b.Control(panel, scrolls[i].Name, UiArt.ButtonPlate(216, 64, Palette.Butter, scrolls[i].Text), 114, -210 + 100 * i, 216, 64, true, scrolls[i].Ops), SoundNames.Earn);
         }
-        b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, PanelArt.FooterY(PanelArt.ShopHeight), 140, 50, true, room.Tasks.Close).AnswersEscape = true;
+        b.Answer(b.Control(panel, "PanelSwitch.Close#3", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, PanelArt.FooterY(PanelArt.ShopHeight), 140, 50, true, room.Tasks.Close), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 
@@ -85,7 +85,7 @@ internal static class RoomPanels
         }
         var footer = PanelArt.FooterY(height);
         nameRoom.text = b.Label(panel, "名字长度", "", 0, footer - 54, 420, 34, fontSize: UiArt.SmallestText);
-        b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, footer, 140, 50, true, room.Naming.Close).AnswersEscape = true;
+        b.Answer(b.Control(panel, "PanelSwitch.Close#4", UiArt.ButtonPlate(140, 50, Palette.Rose, "好了"), 0, footer, 140, 50, true, room.Naming.Close), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 
@@ -97,9 +97,10 @@ internal static class RoomPanels
         var b = room.B;
         var c = room.Canvas;
         var opener = room.Add<kai>();
-        b.Control(c, "kai.kaikai", UiArt.ButtonPlate(96, 56, Palette.Lilac, "设置"), RoomHud.BarX(4), RoomHud.BarY, 96, 56, true, opener.kaikai);
+        b.Answer(b.Control(c, "kai.kaikai", UiArt.ButtonPlate(96, 56, Palette.Lilac, "设置"), RoomHud.BarX(4), RoomHud.BarY, 96, 56, true, opener.kaikai), SoundNames.Open);
 
-        var panel = SceneBuilder.CatchesTaps(b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, -60, 420, 480, shown: false)).Object;
+        // Low enough that a notice over the window leaves its title free.
+        var panel = SceneBuilder.CatchesTaps(b.Picture(c, "xitong", PanelArt.SystemPanel(), 0, 45, PanelArt.SystemWidth, PanelArt.SystemHeight, shown: false)).Object;
         // The copy each press leaves is an after-image of the panel: it fades out and is gone.
         panel.AddWidget(new AnimationPlayer { PlayOnCopy = Clips.FadeAway, AfterCopyPlays = CopyFate.Goes }).AddClip(Clips.Fade());
         opener.xitong = panel;
@@ -111,19 +112,28 @@ internal static class RoomPanels
         var musicShown = room.Add<MusicButtons>();
         musicShown.bgm = music.bgm;
         musicShown.state = b.Label(panel, "音乐状态", "", Row(0, -1).X, Row(0).Y, 164, 40, fontSize: 26);
-        musicShown.stop = Button(b, panel, "TingYinyue.StopBGM", "关掉音乐", Palette.Mint, Row(0, 1), 164, music.StopBGM).Object;
-        musicShown.start = Button(b, panel, "TingYinyue.KAIBGM", "打开音乐", Palette.Mint, Row(0, 1), 164, music.KAIBGM).Object;
+        musicShown.stop = b.Answer(Button(b, panel, "TingYinyue.StopBGM", "关掉音乐", Palette.Mint, Row(0, 1), 164, music.StopBGM), SoundNames.Tap).Object;
+        musicShown.start = b.Answer(Button(b, panel, "TingYinyue.KAIBGM", "打开音乐", Palette.Mint, Row(0, 1), 164, music.KAIBGM), SoundNames.Tap).Object;
+
+        // Quiet, kept for every scene and run after: the one control that applies, and a word on how it is.
+        var quiet = room.Add<QuietButtons>();
+        quiet.state = b.Label(panel, "声音状态", "", Row(1, -1).X, Row(1).Y, 164, 40, fontSize: 26);
+        // "安静" answers by its word: from that press on nothing is heard.
+        quiet.quiet = Button(b, panel, "QuietButtons.Quiet", "安静", Palette.Mint, Row(1, 1), 164, quiet.Quiet).Object;
+        quiet.sound = b.Answer(Button(b, panel, "QuietButtons.Sound", "出声", Palette.Mint, Row(1, 1), 164, quiet.Sound), SoundNames.Tap).Object;
 
         // Replaying the story forgets the room marker first, so the move at the end of the wait goes to the story.
-        room.Add<tiaozhuanhui2>().button = Button(b, panel, "tiaozhuanhui2", "重温故事", Palette.Butter, Row(1, -1), 164,
-            () => shanchushuju.TiaoZhuanSphere(store));
-        room.Add<tiaozhuantiao>().button = Button(b, panel, "tiaozhuantiao", "回到标题", Palette.Butter, Row(1, 1), 164);
-        Button(b, panel, "qianbi.jiaohuan0", "让一号石头也站上展示台", Palette.Sea, Row(2), 340, room.Hearts.jiaohuan0);
+        room.Add<tiaozhuanhui2>().button = b.Answer(Button(b, panel, "tiaozhuanhui2", "重温故事", Palette.Butter, Row(2, -1), 164,
+            () => shanchushuju.TiaoZhuanSphere(store)), SoundNames.Tap);
+        room.Add<tiaozhuantiao>().button = b.Answer(Button(b, panel, "tiaozhuantiao", "回到标题", Palette.Butter, Row(2, 1), 164), SoundNames.Tap);
+        // Beside it, the showcase that the panel covers, as it stands: stone 1 joins it there at once.
+        b.Answer(Button(b, panel, "qianbi.jiaohuan0", "让一号石头也站上展示台", Palette.Sea, Row(3) + new Vector2(-48, 0), 256, room.Hearts.jiaohuan0), SoundNames.Tap);
+        room.Mirror(panel, "展示台上", Row(3).X + 128, Row(3).Y + 2, slots: 2, pitch: 42, scale: 0.33f);
         var hearts = Confirmation(room, "心清零", "心要清零吗？", "qianbi.gui0", room.Hearts.gui0);
         var scrolls = Confirmation(room, "卷子清零", "卷子要清零吗？", "juan.gui0", room.Scrolls.gui0);
-        Button(b, panel, "心清零", "心清零", Palette.Peach, Row(3, -1), 164, hearts.Open);
-        Button(b, panel, "卷子清零", "卷子清零", Palette.Peach, Row(3, 1), 164, scrolls.Open);
-        b.Control(panel, "kai.guanguan", UiArt.ButtonPlate(130, 44, Palette.Rose, "关闭"), 0, 210, 130, 44, true, opener.guanguan).AnswersEscape = true;
+        b.Answer(Button(b, panel, "心清零", "心清零", Palette.Peach, Row(4, -1), 164, hearts.Open), SoundNames.Open);
+        b.Answer(Button(b, panel, "卷子清零", "卷子清零", Palette.Peach, Row(4, 1), 164, scrolls.Open), SoundNames.Open);
+        b.Answer(b.Control(panel, "kai.guanguan", UiArt.ButtonPlate(130, 44, Palette.Rose, "关闭"), PanelArt.SystemClose.X, PanelArt.SystemClose.Y, 130, 44, true, opener.guanguan), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(panel);
         room.Add<shanchushuju>();
     }
@@ -140,8 +150,8 @@ internal static class RoomPanels
         ask.panel = shade;
         b.Label(card, name + "卡.问题", question, 0, -52, 320, 44, fontSize: 30);
         b.Label(card, name + "卡.说明", "清零以后就找不回来了。", 0, -6, 320, 34, fontSize: UiArt.SmallestText);
-        b.Control(card, yesName, UiArt.ButtonPlate(130, 54, Palette.Peach, "清零"), -80, 62, 130, 54, true, operation, ask.Close);
-        b.Control(card, name + "卡.不了", UiArt.ButtonPlate(130, 54, Palette.Mint, "不了"), 80, 62, 130, 54, true, ask.Close).AnswersEscape = true;
+        b.Answer(b.Control(card, yesName, UiArt.ButtonPlate(130, 54, Palette.Peach, "清零"), -80, 62, 130, 54, true, operation, ask.Close), SoundNames.Tap);
+        b.Answer(b.Control(card, name + "卡.不了", UiArt.ButtonPlate(130, 54, Palette.Mint, "不了"), 80, 62, 130, 54, true, ask.Close), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(shade);
         return ask;
     }

@@ -1,5 +1,6 @@
 using StoneRoom.Components;
 using StoneRoom.Interactions;
+using StoneRoom.Scenes.Art;
 using StoneRoom.Scenes.Behaviours;
 using StoneRoom.Shop;
 
@@ -33,6 +34,9 @@ internal sealed class RoomParts(SceneBuilder builder, SceneObject logic)
     /// <summary>The dusk of a room whose light is off.</summary>
     public Image Dusk { get; set; } = null!;
 
+    /// <summary>The light's two switches, "anniu1" and "anniu2".</summary>
+    public Image[] LightSwitches { get; set; } = [];
+
     /// <summary>What the room's things say (their controls' words, the shelf's marks, the name plates), written
     /// over the room's light and dusk so that it reads as well in the dark; made once the light is built.</summary>
     public SceneObject Words { get; set; } = null!;
@@ -47,6 +51,9 @@ internal sealed class RoomParts(SceneBuilder builder, SceneObject logic)
     public PanelSwitch CabinetCloser { get; set; } = null!;
     public Action[] CloseCabinet { get; set; } = [];
 
+    /// <summary>"挂牌", which hangs the name plate of the stone on show.</summary>
+    public Image HangPlate { get; set; } = null!;
+
     /// <summary>Name plates under the showcase, 1 to 9 (index 0 unused).</summary>
     public Image[] Plates { get; } = new Image[10];
 
@@ -60,4 +67,27 @@ internal sealed class RoomParts(SceneBuilder builder, SceneObject logic)
     public TextLabel[] PlateNames { get; } = new TextLabel[10];
 
     public T Add<T>() where T : Component, new() => Logic.AddComponent<T>();
+
+    /// <summary>The decorations drawn on the showcase's stones, twelve a stone, stone by stone.</summary>
+    public Image[] Decorations() =>
+        [.. Enumerable.Range(0, 9 * 12).Select(i => (Image)Wire.Get(Scrolls, Wire.DecorationName(i / 12 + 1, i % 12 + 1))!)];
+
+    /// <summary>A small picture of the showcase on <paramref name="parent"/>: <paramref name="slots"/> stones
+    /// side by side, <paramref name="pitch"/> apart at <paramref name="scale"/>, each wearing what it wears there.</summary>
+    public void Mirror(SceneObject parent, string name, float x, float y, int slots, float pitch, float scale)
+    {
+        var holder = B.Node(parent, name, x, y);
+        var mirror = holder.AddComponent<ShowcaseMirror>();
+        mirror.stones = Stones[1..];
+        mirror.decorations = Decorations();
+        mirror.mirrors = new Image[slots];
+        mirror.worn = new Image[slots];
+        for (var i = 0; i < slots; i++)
+        {
+            var at = (i - (slots - 1) / 2f) * pitch;
+            var stone = mirror.mirrors[i] = B.Picture(holder, $"{name}{i + 1}", Looks.Stone(1), at, 0, StoneArt.Size.X, StoneArt.Size.Y, shown: false);
+            stone.Object.Scale = new(scale, scale);
+            mirror.worn[i] = B.Picture(stone.Object, $"{name}{i + 1}.戴着", Looks.Stone(1), 0, 0, StoneArt.Size.X, StoneArt.Size.Y, shown: false);
+        }
+    }
 }

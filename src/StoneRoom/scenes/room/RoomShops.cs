@@ -24,6 +24,7 @@ internal static class RoomShops
         var b = room.B;
         var panel = SceneBuilder.CatchesTaps(b.Picture(room.Canvas, "石头店", PanelArt.StoneShop(), 0, PanelArt.PanelY, PanelArt.ShopWidth, PanelArt.ShopHeight, shown: false)).Object;
         room.StoneShop.panel = panel;
+        b.Label(panel, "石头店说明", "买来的石头站到架子上，\n点它的「摆上」就站上展示台", 0, PanelArt.StripY, 400, 76, fontSize: UiArt.SmallestText);
         var forSale = panel.AddComponent<goumaiController>();
         var owned = panel.AddComponent<qingkongController>();
         for (var k = 1; k <= 9; k++)
@@ -38,7 +39,7 @@ internal static class RoomShops
             Wire.Set(room.Hearts, "biao" + k, biao);
             Wire.Set(owned, "biao" + k, biao);
         }
-        b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, Footer, 140, 50, true, room.StoneShop.Close).AnswersEscape = true;
+        b.Answer(b.Control(panel, "PanelSwitch.Close", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 0, Footer, 140, 50, true, room.StoneShop.Close), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 
@@ -50,9 +51,15 @@ internal static class RoomShops
         room.DecorationShop.panel = panel;
         var forSale = panel.AddComponent<maidaojuController>();
         var owned = panel.AddComponent<huandaojuController>();
+        // The strip: the stone that "戴上" dresses, wearing what it wears (the hat to try on too), and its name.
+        room.Mirror(panel, "戴的石头", -160, PanelArt.StripY + 4, slots: 1, pitch: 0, scale: 0.5f);
+        var wearer = panel.AddComponent<WearerLine>();
+        wearer.stones = room.Stones[1..];
+        wearer.names = room.PlateNames[1..];
+        wearer.text = b.Label(panel, "戴的石头说明", "", 58, PanelArt.StripY, 330, 76, fontSize: UiArt.SmallestText, align: TextAlign.Left);
         var worn = panel.AddComponent<WornMarks>();
         worn.stones = room.Stones[1..];
-        worn.decorations = [.. Enumerable.Range(0, 9 * 12).Select(i => (Image)Wire.Get(scrolls, Wire.DecorationName(i / 12 + 1, i % 12 + 1))!)];
+        worn.decorations = room.Decorations();
         worn.marks = new SceneObject[12];
         for (var k = 1; k <= 12; k++)
         {
@@ -72,7 +79,7 @@ internal static class RoomShops
             Wire.Set(owned, "bia" + k, bia);
         }
         b.Control(panel, "juan.zengjia", UiArt.ButtonPlate(170, 50, Palette.Butter, "试戴小帽子"), -95, Footer, 170, 50, true, scrolls.zengjia);
-        b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, Footer, 140, 50, true, room.DecorationShop.Close).AnswersEscape = true;
+        b.Answer(b.Control(panel, "PanelSwitch.Close#2", UiArt.ButtonPlate(140, 50, Palette.Rose, "关闭"), 95, Footer, 140, 50, true, room.DecorationShop.Close), SoundNames.Close).AnswersEscape = true;
         room.Covers.Add(panel);
     }
 }

@@ -13,9 +13,14 @@ namespace StoneRoom.Scenes.Room;
 /// </summary>
 internal static class RoomShowcase
 {
+    /// <summary>The showcase on the floor, low enough under the shelf that nothing a stone wears on it reaches the shelf.</summary>
     private const float ShowcaseX = -40, ShowcaseY = 220;
 
-    private static readonly System.Numerics.Vector2 ShelfAt = new(-110, -36);
+    /// <summary>The name plates' row, under the showcase, above the bottom bar.</summary>
+    private const float PlateY = 372;
+
+    /// <summary>The shelf, under the window.</summary>
+    private static readonly System.Numerics.Vector2 ShelfAt = new(-110, RoomArt.SillTop + 14 + RoomArt.ShelfSize.Y * RoomArt.ShelfOnCanvas / 2);
 
     public static void Build(RoomParts room)
     {
@@ -28,6 +33,7 @@ internal static class RoomShowcase
         var shelf = b.Picture(c, "储物架", RoomArt.Shelf(), ShelfAt.X, ShelfAt.Y, RoomArt.ShelfSize.X, RoomArt.ShelfSize.Y).Object;
         shelf.Scale = new(RoomArt.ShelfOnCanvas, RoomArt.ShelfOnCanvas);
         var marks = room.ShelfMarks = room.Add<ShelfMarks>();
+        var hops = new List<Button>();
         marks.stored = new Image[9];
         marks.switches = new Image[9];
         for (var k = 1; k <= 9; k++)
@@ -40,9 +46,11 @@ internal static class RoomShowcase
 
             // The switch covers its stone's place in the storage: tapping an owned stone puts it on show, and a
             // stone that is not owned shows no switch. What it says is written over the room (BuildWords).
+            // Putting a stone on show makes no sound of its own: the stone answers by hopping onto the showcase.
             var toShow = Wire.Operation(room.Hearts, "zhanshishi" + k);
             var sw = b.Control(stored.Object, "huan" + k, Looks.Nothing, 0, PropArt.ShelfTargetY,
                 PropArt.ShelfTarget.X, PropArt.ShelfTarget.Y, k != 1, toShow);
+            hops.Add(sw);
             var switchImage = marks.switches[k - 1] = sw.Object.GetWidget<Image>()!;
             Wire.Set(room.Hearts, "huan" + k, switchImage);
             Wire.Set(switchRestore, "huan" + k, switchImage);
@@ -55,6 +63,8 @@ internal static class RoomShowcase
         motion.AddClip(Motions.IdleBob()).AddClip(Motions.Hop());
         room.PebbleWobble = showcase.AddComponent<shidonghua>();
         room.PebbleWobble.animator = motion;
+        foreach (var sw in hops)
+            sw.Bind(room.PebbleWobble.dongdong);
         room.PebbleSound = room.Add<shitousheng>();
         room.PebbleSound.shi = b.Sound(c, "shitousheng.shi", SoundNames.Pebble, 0.3f);
 
@@ -107,14 +117,20 @@ internal static class RoomShowcase
         var plates = room.Add<shimingzi1>();
         for (var s = 1; s <= 9; s++)
             Wire.Set(plates, "shi" + s, room.Stones[s]);
+        // The plates hang on one hook, which swings as a name is hung: "挂牌" makes no sound of its own.
+        var hook = b.Node(words, "名牌", ShowcaseX, PlateY);
+        var swing = hook.AddComponent<Nudge>();
+        swing.player = hook.AddWidget(new AnimationPlayer()).AddClip(Motions.Swing());
+        swing.state = Motions.PlateSwing;
         for (var k = 1; k <= 9; k++)
         {
-            var plate = room.Plates[k] = b.Picture(words, "wen" + k, UiArt.NamePlate(), ShowcaseX, 372, 200, 50);
+            var plate = room.Plates[k] = b.Picture(hook, "wen" + k, UiArt.NamePlate(), 0, 0, 200, 50);
             Wire.Set(plateRestore, "wen" + k, plate);
             Wire.Set(plates, "wen" + k, plate);
             room.PlateNames[k] = b.Label(plate.Object, "Text" + k, "", 0, 0, 180, 40, fontSize: 26);
         }
-        b.Control(words, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, 372, 76, 40, true, plates.mingzi);
+        room.HangPlate = b.Control(words, "shimingzi1.mingzi", UiArt.ButtonPlate(76, 40, Palette.Butter, "挂牌"), 110, PlateY, 76, 40, true, plates.mingzi, swing.Play)
+            .Object.GetWidget<Image>()!;
     }
 
     private static void WireDecorationRestores(RoomParts room)
