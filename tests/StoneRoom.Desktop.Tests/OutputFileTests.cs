@@ -63,7 +63,7 @@ public sealed class OutputFileTests : IDisposable
         var folder = Directory.CreateDirectory(_dir.File("saves")).FullName;
         var stayOpen = _dir.File("stay.play");
         File.WriteAllText(stayOpen, "click PanelSwitch.Open#3\nclick qianbi.zeng\nwait 100000000\n");
-        using var first = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--play", stayOpen);
+        using var first = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--play", stayOpen, "--log");
         first.WaitForOutput(line => line == "当前数量：10"); // the save is held
         var before = Snapshot(folder);
         var recording = _dir.File("second.play");
