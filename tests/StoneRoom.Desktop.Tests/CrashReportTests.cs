@@ -27,9 +27,9 @@ public sealed class CrashReportTests : IDisposable
         _again.Dispose();
     }
 
-    private static (int Code, string Err, string Report) Crash(string folder, string script)
+    private static (int Code, string Err, string Report) Crash(string folder, string script, string scene = "yi")
     {
-        var info = new ProcessStartInfo(TestedProgram.Path, ["--headless", "--scene", "yi", "--data-dir", folder, "--play", script]);
+        var info = new ProcessStartInfo(TestedProgram.Path, ["--headless", "--scene", scene, "--data-dir", folder, "--play", script]);
         info.Environment[PlantedFault] = "qianbi.zeng";
         var (code, _, err) = ProgramTests.RunProcess(info, 60_000);
         var report = Directory.GetFiles(folder, "crash-*.txt");
@@ -69,6 +69,28 @@ public sealed class CrashReportTests : IDisposable
         Assert.Equal(7, codeAgain);
         Assert.Equal(Fault(report), Fault(again));
         Assert.Contains("Fault.Update()", Fault(again)[1]);
+    }
+
+    [Fact]
+    public void A_report_carries_no_text_the_save_does_not_keep_and_still_plays_to_the_same_save()
+    {
+        var script = _dir.File("signed.play");
+        File.WriteAllLines(script,
+            ["type bei 我的真名叫张三", "end bei", "type cun0.nameInputField1 阿石", "end cun0.nameInputField1", "frames 2",
+             "click tiaozhuanhui", "wait 2", "expect-scene yi", "click PanelSwitch.Open#3", "click qianbi.zeng", "wait 1"]);
+
+        var (code, _, report) = Crash(_dir.Path, script, "qianzi");
+
+        Assert.Equal(7, code);
+        var text = File.ReadAllText(report);
+        // The signature is never kept: as many stand-ins, typed the same way; the stone's name is in the save.
+        Assert.DoesNotContain("张", text);
+        Assert.Equal(7, File.ReadAllLines(report).Count(l => l == "text 某"));
+        Assert.Contains("text 阿", text);
+        var (_, _, again) = Crash(_again.Path, report, "qianzi");
+        Assert.Equal(Fault(report), Fault(again));
+        Assert.Equal(RawDb.ReadAll(_dir.Db), RawDb.ReadAll(_again.Db));
+        Assert.Equal("阿石", RawDb.ReadAll(_again.Db)["PlayerName"].Value);
     }
 
     [Fact]

@@ -14,11 +14,11 @@ public sealed class PlayerBuildJourneyTests : IDisposable
 
     private static string Program => TestedProgram.Path;
 
-    private (int Code, string Err) Play(string journey, string scene)
+    private (int Code, string Err) Play(string journey, string scene, bool onSave = false)
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Journeys", journey);
         var info = new ProcessStartInfo(Program,
-            ["--headless", "--data-dir", _folder, "--scene", scene, "--seed", "7", "--play", script])
+            ["--headless", "--data-dir", _folder, "--scene", scene, "--seed", "7", "--play", script, .. onSave ? ["--play-on-save"] : Array.Empty<string>()])
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
@@ -46,7 +46,7 @@ public sealed class PlayerBuildJourneyTests : IDisposable
     {
         foreach (var journey in (string[])["room-day.play", "room-again.play"])
         {
-            var (code, err) = Play(journey, "yi");
+            var (code, err) = Play(journey, "yi", onSave: journey == "room-again.play");
             Assert.True(code == 0, $"{Program} {journey}: exit {code}: {err}");
         }
     }

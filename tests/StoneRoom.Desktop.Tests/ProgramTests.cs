@@ -41,7 +41,7 @@ public sealed class ProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--play", Script("frames 2\nwait 0.1\n")).Code);
 
-        var (code, _, err) = Run("--headless", "--play", Script("frames 1\n# look for it\nexpect-shown 不存在的对象\n"));
+        var (code, _, err) = Run("--headless", "--play-on-save", "--play", Script("frames 1\n# look for it\nexpect-shown 不存在的对象\n"));
         Assert.Equal(1, code);
         Assert.Contains("第 3 行「expect-shown 不存在的对象」", err);
         Assert.Single(err.Trim().Split('\n'));
@@ -87,7 +87,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(0, code);
         // The usage names the program as it was started (here, by its path), not the development script.
         Assert.StartsWith($"用法：{TestedProgram.Path} [选项]\n", output);
-        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--record-audio", "--record-play", "--stats"])
+        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--play-on-save", "--font", "--record-audio", "--record-play", "--stats"])
             Assert.Contains(option, output);
     }
 

@@ -51,7 +51,7 @@ public sealed class SaveNoticeWindowTests : IDisposable
         File.WriteAllText(script, "expect-scene yi\nexpect-shown 存档提醒\nclick 存档提醒\nexpect-hidden 存档提醒\n" +
                                   "expect-shown yinsi1\nclick yinsixiangguan.guan\nexpect-hidden yinsi1\nquit\n");
 
-        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", _dir.Path, "--scene", "yi", "--play", script]);
+        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", _dir.Path, "--scene", "yi", "--play", script, "--play-on-save"]);
 
         Assert.True(code == 0, $"exit {code}: {err}");
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));

@@ -102,7 +102,7 @@ public sealed class UserMistakeTests : IDisposable
         Assert.Contains("…", err);
 
         File.WriteAllText(script, "frames 1\nexpect-log \u001b[31m红\u001b]0;title\u0007\n", Encoding.UTF8);
-        (code, err) = Run(["--headless", "--data-dir", _folder, "--play", script]);
+        (code, err) = Run(["--headless", "--data-dir", _folder, "--play", script, "--play-on-save"]);
         AssertOneLine(err, code, 1);
         Assert.DoesNotContain('\u001b', err);
         Assert.DoesNotContain('\u0007', err);

@@ -55,7 +55,7 @@ public sealed class WindowJourneyTests : IDisposable
             {
                 foreach (var (folder, mode) in new[] { (windowed, "window"), (headless, "--headless") })
                 {
-                    var (code, err) = Play(journey, play.Scene, folder, mode == "--headless");
+                    var (code, err) = Play(journey, play.Scene, folder, mode == "--headless", onSave: journey != play.Journeys[0]);
                     if (code != 0)
                         lock (failures)
                             failures.Add($"{journey} ({mode}): status {code}: {err.Trim()}");
@@ -69,10 +69,11 @@ public sealed class WindowJourneyTests : IDisposable
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }
 
-    private (int Code, string Err) Play(string journey, string scene, string folder, bool headless)
+    /// <summary>Plays a journey; <paramref name="onSave"/>: on the save an earlier journey left.</summary>
+    private (int Code, string Err) Play(string journey, string scene, string folder, bool headless, bool onSave)
     {
         var script = File.Exists(Path.Combine(Journeys, journey)) ? Path.Combine(Journeys, journey) : _dir.File(journey);
-        string[] args = ["--data-dir", folder, "--scene", scene, "--seed", "7", "--play", script];
+        string[] args = ["--data-dir", folder, "--scene", scene, "--seed", "7", "--play", script, .. onSave ? ["--play-on-save"] : Array.Empty<string>()];
         var (code, _, err) = ProgramTests.RunProcess(new ProcessStartInfo(Program, headless ? ["--headless", .. args] : args), 180_000);
         return (code, err);
     }
