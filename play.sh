@@ -38,6 +38,8 @@ if [ "$(cat "$build/.kind")" = native ]; then
 else
     game=(dotnet "$build/StoneRoom.Desktop.dll")
 fi
+# The game names itself in its usage and its crash reports as the player starts it: here, as this script.
+export STONEROOM_COMMAND=./play.sh
 if $help; then
     exec "${game[@]}" "$@"
 fi

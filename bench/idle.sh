@@ -105,8 +105,9 @@ game_run() { # case size out
     data=$(mktemp -d "$work/data.XXXX")
     local args=(--frames "$frames" --stats --data-dir "$data")
     case $1 in
-        panels) args=(--play "$work/panels.play" --stats --data-dir "$data") ;;
-        scenes) args=(--play "$work/scenes.play" --stats --data-dir "$data") ;;
+        # --play-on-save: a start run again finds the save the one before it made.
+        panels) args=(--play "$work/panels.play" --play-on-save --stats --data-dir "$data") ;;
+        scenes) args=(--play "$work/scenes.play" --play-on-save --stats --data-dir "$data") ;;
     esac
     # A start that dies before its first frame (a fault of the window's start, not of drawing) is run again, and counted.
     for attempt in 1 2 3; do

@@ -2,13 +2,13 @@
 # Makes the .deb for Debian and Ubuntu players from a Linux archive's folder:
 #   packaging/deb.sh STAGED-FOLDER HICOLOR-FOLDER DEB-ARCHITECTURE WORK-FOLDER OUTPUT-FOLDER
 # The program and what it carries go to /usr/lib/stoneroom, the command to /usr/games/stoneroom, the desktop
-# entry and the icons to /usr/share. The dependencies are read off the binaries by dpkg-shlibdeps, with the
+# entry, the icons and the AppStream metainfo to /usr/share. The dependencies are read off the binaries by dpkg-shlibdeps, with the
 # libraries the window library opens by name at run time added.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 stage=$1 hicolor=$2 arch=$3 work=$4 out=$5
 
-version=$(sed -n '/<key>CFBundleShortVersionString<\/key>/{n;s/.*<string>\(.*\)<\/string>.*/\1/p}' packaging/Info.plist)
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/StoneRoom.Desktop/StoneRoom.Desktop.csproj)
 maintainer="StoneRoom <stoneroom@example.org>"
 root=$work/root
 rm -rf "$work" && mkdir -p "$root/DEBIAN" "$work/debian"
@@ -19,11 +19,12 @@ cp -r "$stage/stoneroom" "$stage"/*.so "$stage/fonts" "$lib/"
 ln -s ../lib/stoneroom/stoneroom "$root/usr/games/stoneroom"
 sed -e 's|^TryExec=.*|TryExec=/usr/games/stoneroom|' -e 's|^Exec=.*|Exec=/usr/games/stoneroom|' \
     packaging/stoneroom.desktop > "$root/usr/share/applications/stoneroom.desktop"
-mkdir -p "$root/usr/share/icons"
+mkdir -p "$root/usr/share/icons" "$root/usr/share/metainfo"
 cp -r "$hicolor" "$root/usr/share/icons/hicolor"
+cp "$stage/desktop/org.example.stoneroom.metainfo.xml" "$root/usr/share/metainfo/"
 
 doc=$root/usr/share/doc/stoneroom
-cp packaging/README.txt "$doc/README.txt"
+cp "$stage/README.txt" "$doc/README.txt"
 cp "$stage/THIRD-PARTY-NOTICES.txt" "$doc/THIRD-PARTY-NOTICES.txt"
 {
     sed -e "s|@FONT_COPYRIGHT@|$(sed -n 2p "$stage/fonts/OFL.txt")|" packaging/copyright
@@ -31,12 +32,20 @@ cp "$stage/THIRD-PARTY-NOTICES.txt" "$doc/THIRD-PARTY-NOTICES.txt"
 } > "$doc/copyright"
 # A changelog dated by the version's own entry, so that the same sources make the same package.
 gzip -9n < packaging/changelog > "$doc/changelog.gz"
-# The manual page: the options as the program lists them.
+# The manual page: the options as the program lists them to a player who types `stoneroom --help`, less
+# the usage line, which the page has a section of its own for.
 {
     sed -e "s/@VERSION@/$version/" packaging/stoneroom.6
-    "$stage/stoneroom" --help | sed -e 's/\\/\\\\/g' -e 's/^-/\\-/' -e 's/^\./\\\&./'
+    (PATH="$stage:$PATH" stoneroom --help) | tail -n +2 | sed -e 's/\\/\\\\/g' -e 's/^-/\\-/' -e 's/^\./\\\&./'
     echo '.fi'
 } | gzip -9n > "$root/usr/share/man/man6/stoneroom.6.gz"
+
+# The libraries ship as their packages give them, which is what the tests ran (the program reads the window
+# library's symbol table): lintian is told so.
+mkdir -p "$root/usr/share/lintian/overrides"
+for library in "$lib"/*.so; do
+    echo "stoneroom: unstripped-binary-or-object [usr/lib/stoneroom/${library##*/}]"
+done > "$root/usr/share/lintian/overrides/stoneroom"
 
 find "$root" -type d -exec chmod 755 {} +
 find "$root" -type f -exec chmod 644 {} +

@@ -1,6 +1,6 @@
 #!/bin/sh
-# 把石头小屋放进本用户的应用菜单：菜单项和图标写进 XDG 的数据文件夹（默认 ~/.local/share），
-# 菜单项指向这个文件夹里的程序。
+# 把石头小屋放进本用户的应用菜单：菜单项、图标和软件中心读的说明写进 XDG 的数据文件夹
+# （默认 ~/.local/share），菜单项指向这个文件夹里的程序。
 #   ./install.sh               放进菜单（把文件夹挪走以后，再运行一次即可）
 #   ./install.sh --uninstall   从菜单里拿掉（存档不动）
 set -eu
@@ -9,6 +9,7 @@ here=$(cd "$(dirname "$0")" && pwd -P)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 entry=$data/applications/stoneroom.desktop
 icons=$data/icons/hicolor
+metainfo=$data/metainfo/org.example.stoneroom.metainfo.xml
 
 # Tells the menus and the icon theme that something changed; both tools are optional.
 refresh() {
@@ -34,9 +35,13 @@ string_value() {
 case "${1:-}" in
     "") ;;
     --uninstall)
-        rm -f "$entry"
+        rm -f "$entry" "$metainfo"
         for icon in "$icons"/*/apps/stoneroom.png; do
             [ -e "$icon" ] && rm -f "$icon"
+        done
+        # The folders the install made, where nothing else is left in them.
+        for folder in "$icons"/*/apps "$icons"/* "$icons" "$data/icons" "$data/metainfo" "$data/applications"; do
+            [ ! -d "$folder" ] || rmdir "$folder" 2>/dev/null || true
         done
         refresh
         echo "石头小屋已经从应用菜单里拿掉了（存档还在）。"
@@ -64,7 +69,8 @@ if [ ! -x "$here/stoneroom" ]; then
     exit 1
 fi
 
-mkdir -p "$data/applications"
+mkdir -p "$data/applications" "$data/metainfo"
+cp "$here/desktop/org.example.stoneroom.metainfo.xml" "$metainfo"
 for size in "$here"/desktop/hicolor/*; do
     mkdir -p "$icons/${size##*/}/apps"
     cp "$size/apps/stoneroom.png" "$icons/${size##*/}/apps/stoneroom.png"

@@ -5,34 +5,24 @@
 
 ASSETS-JSON is the program's project.assets.json from the archive's own publish, KIND is how the program was
 built (native or single, as scripts/package.sh says), FONT-LICENCE the font's OFL.txt that the archive carries.
-Every package the program ships is listed from the build itself, so a new dependency cannot go unmentioned.
-A licence is written down only as its package states it: a licence file in the package, else the nuspec's
-licence expression; the .NET runtime's own LICENSE.TXT and THIRD-PARTY-NOTICES.TXT follow in full.
+The packages and native libraries are those the build itself shipped; what each is, what is compiled into it,
+its copyright and its licence come from packaging/third-party.toml, and a package or library not named there
+stops the packaging, so a new dependency cannot ship unmentioned. Every licence is written out in full once,
+at the end: the .NET runtime's own LICENSE.TXT and THIRD-PARTY-NOTICES.TXT from its packs, the others from
+packaging/licences/ or Debian's copies in /usr/share/common-licenses.
 """
 import json
 import pathlib
 import re
 import sys
+import tomllib
 import xml.etree.ElementTree as ET
 
-# What each package is in the game, for a player. A package not named here is listed with its own description.
-ROLES = {
-    "ppy.SDL3-CS": "SDL3 的 C# 接口，和 SDL3 本身（窗口、按键和触摸、输入法、手柄、声音），本地库随包",
-    "StbTrueTypeSharp": "把字体里的字画成像素（stb_truetype 的 C# 版）",
-    "StbImageWriteSharp": "把截图写成 PNG 文件（stb_image_write 的 C# 版）",
-    "Microsoft.Data.Sqlite": "存档用的 SQLite 接口（ADO.NET）",
-    "Microsoft.Data.Sqlite.Core": "存档用的 SQLite 接口（ADO.NET）的主体",
-    "SQLitePCLRaw.bundle_e_sqlite3": "把 Microsoft.Data.Sqlite 接到 SQLite 本地库 e_sqlite3 上的一层",
-    "SQLitePCLRaw.core": "把 Microsoft.Data.Sqlite 接到 SQLite 本地库 e_sqlite3 上的一层",
-    "SQLitePCLRaw.provider.e_sqlite3": "把 Microsoft.Data.Sqlite 接到 SQLite 本地库 e_sqlite3 上的一层",
-    "SQLitePCLRaw.lib.e_sqlite3": "SQLite 本身（为 SQLitePCLRaw 编译的本地库 e_sqlite3）",
-}
-
-LICENCE_FILE = re.compile(r"^licen[cs]e(\.(txt|md))?$", re.IGNORECASE)
-# Debian's copies of the common licences (base-files), for the one of them a package names only by its
-# expression and whose terms ask that its text go with every copy.
+HERE = pathlib.Path(__file__).parent
+TABLE = HERE / "third-party.toml"
+LICENCES = HERE / "licences"
 COMMON_LICENCES = pathlib.Path("/usr/share/common-licenses")
-FULL_TEXT_WANTED = {"Apache-2.0"}
+LICENCE_FILE = re.compile(r"^licen[cs]e(\.(txt|md))?$", re.IGNORECASE)
 NOTICES_FILE = re.compile(r"^third-party-notices(\.(txt|md))?$", re.IGNORECASE)
 
 
@@ -40,45 +30,12 @@ def text_of(path):
     return path.read_text(encoding="utf-8-sig").replace("\r\n", "\n").rstrip() + "\n"
 
 
-class Package:
-    def __init__(self, root, name, version):
-        self.name, self.version = name, version
-        self.folder = root / name.lower() / version.lower()
-        nuspec = next(self.folder.glob("*.nuspec"), None)
-        if nuspec is None:
-            sys.exit(f"{name} {version}：在 {self.folder} 里找不到 .nuspec")
-        meta = ET.parse(nuspec).getroot().find("{*}metadata")
-        self._meta = {child.tag.split("}")[1]: child for child in meta}
-        self.files = {p.name: p for p in self.folder.iterdir() if p.is_file()}
-
-    def meta(self, key):
-        node = self._meta.get(key)
-        return node.text.strip() if node is not None and node.text else None
-
-    def licence(self):
-        """The licence as the package states it: (what it says, the text that comes with it, if any)."""
-        node = self._meta.get("license")
-        if node is not None and node.get("type") == "file":
-            return f"包里附带的 {node.text.strip()}，原文照录在最后", text_of(self.folder / node.text.strip())
-        for file_name, path in sorted(self.files.items()):
-            if LICENCE_FILE.match(file_name):
-                return f"包里附带的 {file_name}，原文照录在最后", text_of(path)
-        url = self.meta("licenseUrl")
-        if node is not None and node.get("type") == "expression":
-            said = f"包声明为 {node.text.strip()}" + (f"（{url}）" if url else "")
-            # A licence that asks for its own text to go with the program gets the system's copy of it.
-            standard = COMMON_LICENCES / node.text.strip()
-            if node.text.strip() in FULL_TEXT_WANTED and standard.is_file():
-                return said + "，原文照录在最后", text_of(standard)
-            return said, None
-        return (f"包里只给了地址：{url}" if url else "包里没有写明"), None
-
-    def describe(self, indent):
-        said, _ = self.licence()
-        return [f"{indent}版权：{self.meta('copyright') or '包里没有写明'}", f"{indent}许可证：{said}"]
-
-    def notices(self):
-        return next((text_of(p) for n, p in sorted(self.files.items()) if NOTICES_FILE.match(n)), None)
+def licence_text(name):
+    """A licence's text: ours in packaging/licences/, else Debian's copy of the common one."""
+    for path in (LICENCES / f"{name}.txt", COMMON_LICENCES / name):
+        if path.is_file():
+            return text_of(path)
+    sys.exit(f"没有许可证「{name}」的原文：packaging/licences/{name}.txt 和 {COMMON_LICENCES / name} 都不在")
 
 
 def runtime_packs(assets, rid, kind):
@@ -97,72 +54,114 @@ def runtime_packs(assets, rid, kind):
     return [(name, versions[name.lower()]) for name in wanted]
 
 
-def shipped_packages(assets, rid):
-    """The packages whose libraries the program runs with: those with run-time or native files for the system."""
+def pack_files(root, name, version):
+    folder = root / name.lower() / version.lower()
+    nuspec = next(folder.glob("*.nuspec"), None)
+    if nuspec is None:
+        sys.exit(f"{name} {version}：在 {folder} 里找不到 .nuspec")
+    meta = ET.parse(nuspec).getroot().find("{*}metadata")
+    copyright_node = meta.find("{*}copyright")
+    files = sorted(p for p in folder.iterdir() if p.is_file())
+    licence = next((p for p in files if LICENCE_FILE.match(p.name)), None)
+    notices = next((p for p in files if NOTICES_FILE.match(p.name)), None)
+    if licence is None:
+        sys.exit(f"{name} {version}：包里没有许可证文件")
+    return (copyright_node.text.strip() if copyright_node is not None else "包里没有写明"), licence, notices
+
+
+def shipped(assets, rid):
+    """The packages whose libraries the program runs with, in the build's order, and the native files each gives."""
     target = assets["targets"][f"{next(iter(assets['project']['frameworks']))}/{rid}"]
-    order = list(ROLES)
-
-    def place(key):  # in the order of ROLES, any other package after them
-        name = key.split("/")[0]
-        return (order.index(name) if name in order else len(order), key.lower())
-
-    for key in sorted(target, key=place):
+    for key in sorted(target, key=str.lower):
         entry = target[key]
         if entry.get("type") == "package" and ("runtime" in entry or "native" in entry):
             name, version = key.split("/")
-            native = [pathlib.PurePosixPath(p).name for p in entry.get("native", {})]
-            yield name, version, native
+            yield name, version, [pathlib.PurePosixPath(p).name for p in entry.get("native", {})]
 
 
 def main(assets_path, rid, kind, font_licence):
+    table = tomllib.loads(TABLE.read_text(encoding="utf-8"))
+    components = table["components"]
     assets = json.loads(pathlib.Path(assets_path).read_text(encoding="utf-8"))
     root = pathlib.Path(next(iter(assets["packageFolders"])))
     out = []
-    texts = []  # (heading, text), each text once
+    texts = {}  # licence heading -> text, each once, in the order first used
+    used_by = {}  # licence heading -> the components under it
 
-    def keep(heading, text):
-        if text is not None and all(text != t for _, t in texts):
-            texts.append((heading, text))
+    def licence_line(component):
+        names = component["licence"]
+        joined = "，或（任选其一）".join(names) if component.get("choice") else " 和 ".join(names)
+        for name in names:
+            texts.setdefault(name, licence_text(name))
+            used_by.setdefault(name, []).append(component["name"])
+        return f"许可证：{joined}，原文照录在最后"
+
+    def describe(component, indent):
+        return [f"{indent}版权：{'；'.join(component['copyright'])}", f"{indent}{licence_line(component)}"]
 
     out += [
         "石头小屋 StoneRoom：随游戏带着的别人的组件",
         "Third-party notices for StoneRoom",
         "",
-        "这个安装包里除了游戏自己的代码、画和声音，还带着下面这些别人写的组件。每一项写着它从哪个",
-        "NuGet 包来、哪一版，包里写明的版权和许可证；包里附带的许可证原文照录在最后。",
+        "这个安装包里除了游戏自己的代码、画和声音，还带着下面这些别人写的组件：编进程序里的，",
+        "随包的本地库，以及编进这些本地库里的。每一项写着它是什么、版权归谁、按什么许可证发布；",
+        "许可证的原文都照录在最后。",
         "",
     ]
 
-    packs = [Package(root, n, v) for n, v in runtime_packs(assets, rid, kind)]
     how = "原生编译进程序里" if kind == "native" else "和游戏一起编进那一个程序文件里"
     out.append(f"1. .NET 运行时（.NET runtime），{how}")
-    for p in packs:
-        out += [f"   {p.name} {p.version}", *p.describe("     ")]
-        keep(f".NET 运行时的许可证（{p.name} 里的许可证文件）", p.licence()[1])
-        keep(f".NET 运行时用到的别人的代码（{p.name} 里的 THIRD-PARTY-NOTICES.TXT）", p.notices())
+    runtime_texts = []
+    for name, version in runtime_packs(assets, rid, kind):
+        copyright_line, licence, notices = pack_files(root, name, version)
+        out += [f"   {name} {version}", f"     版权：{copyright_line}", f"     许可证：包里附带的 {licence.name}，原文照录在最后"]
+        for heading, path in ((f".NET 运行时的许可证（{name} 里的 {licence.name}）", licence),
+                              (f".NET 运行时用到的别人的代码（{name} 里的 {notices.name if notices else ''}）", notices)):
+            if path is not None and all(text_of(path) != t for _, t in runtime_texts):
+                runtime_texts.append((heading, text_of(path)))
     out += ["   .NET 运行时自己用到的别人的代码，见最后照录的 THIRD-PARTY-NOTICES.TXT。", ""]
 
+    packages = list(shipped(assets, rid))
+    sources = {}  # component -> the packages it comes in
+    for name, version, _ in packages:
+        key = table["packages"].get(name)
+        if key is None:
+            sys.exit(f"程序带着 NuGet 包 {name}，packaging/third-party.toml 的 [packages] 里却没有它")
+        sources.setdefault(key, []).append(f"{name} {version}")
     number = 1
-    for name, version, native in shipped_packages(assets, rid):
+    for key, names in sources.items():
         number += 1
-        p = Package(root, name, version)
-        role = ROLES.get(name) or p.meta("description") or name
-        out.append(f"{number}. {name} {version}：{role}")
-        if native:
-            out.append("   随包的本地库：" + "、".join(native))
-        out += [*p.describe("   "), ""]
-        keep(f"{name} 的许可证（原文）", p.licence()[1])
+        component = components[key]
+        out += [f"{number}. {component['name']}（NuGet 包 {'、'.join(names)}）：{component['what']}", *describe(component, "   "), ""]
+    for name, version, native in packages:
+        for file_name in native:
+            library_key = table["files"].get(file_name)
+            if library_key is None:
+                sys.exit(f"安装包带着本地库 {file_name}（来自 {name}），packaging/third-party.toml 的 [files] 里却没有它")
+            library = table["libraries"][library_key]
+            number += 1
+            out.append(f"{number}. 本地库 {file_name}（来自 NuGet 包 {name} {version}）：{library['what']}。里面编进了：")
+            for part in library["components"]:
+                component = components[part]
+                out += [f"   - {component['name']}：{component['what']}", *describe(component, "     ")]
+            out.append("")
 
     number += 1
+    # The copyright lines come first in the licence file, before its own text.
+    font_lines = text_of(pathlib.Path(font_licence)).split("SIL OPEN FONT LICENSE")[0].splitlines()
+    font_copyright = " ".join(line.strip() for line in font_lines if line.startswith(("Copyright", "©")))
     out += [
         f"{number}. 字体 Noto Sans CJK SC，裁成游戏要用的字形（来自 Debian 的 fonts-noto-cjk）",
+        f"   版权：{font_copyright}",
         "   许可证：SIL Open Font License 1.1，原文照录在最后，也在字体旁边的 OFL.txt 里",
         "",
     ]
-    keep("Noto Sans CJK SC 的许可证（OFL.txt）", text_of(pathlib.Path(font_licence)))
 
-    for heading, text in texts:
+    for heading, text in runtime_texts:
         out += ["=" * 78, heading, "=" * 78, "", text]
+    for name, text in texts.items():
+        out += ["=" * 78, f"{name}（{'、'.join(dict.fromkeys(used_by[name]))}）", "=" * 78, "", text]
+    out += ["=" * 78, "SIL Open Font License 1.1（Noto Sans CJK SC，OFL.txt）", "=" * 78, "", text_of(pathlib.Path(font_licence))]
     sys.stdout.buffer.write("\n".join(out).encode("utf-8"))
 
 

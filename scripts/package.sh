@@ -85,22 +85,52 @@ stage_linux() {
     local rid=$1 build=$2 dir=$3
     mkdir -p "$dir/fonts"
     cp "$build/StoneRoom.Desktop" "$dir/stoneroom"
+    # The libraries as their packages give them, which is what the tests ran: nothing after the tests changes
+    # a binary (stripping the window library once took away the symbol table its event code read).
     cp "$build"/*.so "$dir/"
-    # The libraries come from NuGet with their symbols; players need none of them.
-    "$(strip_for "$rid")" --strip-unneeded "$dir"/*.so
+    chmod 644 "$dir"/*.so
     cp "$work/font/font.otf" "$dir/$(bundled_font_file)"
     cp "$work/font/OFL.txt" "$dir/fonts/OFL.txt"
-    cp packaging/install.sh packaging/README.txt "$work/$rid/THIRD-PARTY-NOTICES.txt" "$dir/"
-    # What install.sh puts into the player's menu: the entry (its Exec made to point here) and the icons.
+    cp packaging/install.sh "$work/$rid/THIRD-PARTY-NOTICES.txt" "$dir/"
+    readme_for "$rid" "$(newest_glibc "$dir/stoneroom" "$dir"/*.so)" > "$dir/README.txt"
+    # What install.sh puts into the player's menu: the entry (its Exec made to point here), the icons, and
+# what software centres show of the game (AppStream).
     mkdir -p "$dir/desktop"
     cp packaging/stoneroom.desktop "$dir/desktop/"
+    sed "s/@VERSION@/$(game_version)/" packaging/stoneroom.metainfo.xml > "$dir/desktop/org.example.stoneroom.metainfo.xml"
     cp -r "$work/icon/hicolor" "$dir/desktop/hicolor"
     chmod 755 "$dir/stoneroom" "$dir/install.sh"
 }
 
-# The strip that reads the system's binaries.
-strip_for() {
-    if [ "$1" = linux-arm64 ] && [ "$(uname -m)" != aarch64 ]; then echo aarch64-linux-gnu-strip; else echo strip; fi
+# The game's version, as the program's build gives it (src/StoneRoom.Desktop/StoneRoom.Desktop.csproj).
+game_version() {
+    sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/StoneRoom.Desktop/StoneRoom.Desktop.csproj
+}
+
+# The lowest system the binaries given run on, read from the binaries themselves: for Linux the newest glibc
+# symbol version any of them needs, for macOS the highest minimum any of them was built for.
+newest_glibc() {
+    llvm-objdump -T "$@" | grep -o 'GLIBC_[0-9.]*' | sed 's/^GLIBC_//' | sort -uV | tail -1
+}
+highest_macos() {
+    local binary
+    for binary; do
+        llvm-objdump --macho --private-headers "$binary" \
+            | awk '$1 == "cmd" { cmd = $2 } $1 == "minos" || ($1 == "version" && cmd == "LC_VERSION_MIN_MACOSX") { print $2 }'
+    done | sort -V | tail -1
+}
+
+# README.txt for a system's archive, saying which system it is for and the lowest one it runs on.
+readme_for() {
+    local rid=$1 lowest=$2 line
+    case $rid in
+        linux-x64) line="stoneroom-linux-x64.tar.gz 和 stoneroom_$(game_version)_amd64.deb：x86-64 处理器的 Linux，glibc $lowest 或更新（终端里 ldd --version 的第一行写着系统的 glibc 版本）。" ;;
+        linux-arm64) line="stoneroom-linux-arm64.tar.gz：ARM64 处理器的 Linux（例如树莓派 4、5 上的 64 位系统），glibc $lowest 或更新（终端里 ldd --version 的第一行写着系统的 glibc 版本）。" ;;
+        win-x64) line="stoneroom-win-x64.zip：x64 处理器的 Windows 10 或 11。" ;;
+        osx-x64) line="stoneroom-osx-x64.zip：Intel 处理器的 Mac，macOS $lowest 或更新。Apple 芯片（M1 及以后）的 Mac 请用 stoneroom-osx-arm64.zip。" ;;
+        osx-arm64) line="stoneroom-osx-arm64.zip：Apple 芯片（M1 及以后）的 Mac，macOS $lowest 或更新。Intel 处理器的 Mac 请用 stoneroom-osx-x64.zip。" ;;
+    esac
+    LINE=$line awk '/^@SYSTEM@$/ { print "  " ENVIRON["LINE"]; next } { print }' packaging/README.txt
 }
 
 # Where FontFinder looks for the font the archive carries.
@@ -133,7 +163,7 @@ package() {
             mkdir -p "$dir"
             cp "$build/StoneRoom.Desktop.exe" "$dir/stoneroom.exe"
             cp "$build"/*.dll "$dir/"
-            sed 's/$/\r/' packaging/README.txt > "$dir/README.txt"
+            readme_for "$rid" "" | sed 's/$/\r/' > "$dir/README.txt"
             sed 's/$/\r/' "$work/$rid/THIRD-PARTY-NOTICES.txt" > "$dir/THIRD-PARTY-NOTICES.txt"
             sed 's/$/\r/' src/StoneRoom.Desktop/Text/notice-font.OFL.txt > "$dir/OFL.txt"
             (cd "$stage" && rm -f "../stoneroom-$rid.zip" && zip -qr9 "../stoneroom-$rid.zip" stoneroom)
@@ -145,12 +175,15 @@ package() {
             cp "$build/StoneRoom.Desktop" "$app/MacOS/stoneroom"
             cp "$build"/*.dylib "$app/MacOS/"
             chmod 755 "$app/MacOS/stoneroom"
-            cp packaging/Info.plist "$app/"
+            # The bundle opens on the lowest macOS that every binary in it runs on.
+            lowest=$(highest_macos "$app/MacOS"/*)
+            sed -e "s/@VERSION@/$(game_version)/" -e "s/@MACOS_MINIMUM@/$lowest/" packaging/Info.plist > "$app/Info.plist"
             cp "$work/icon/stoneroom.icns" "$app/Resources/"
             cp src/StoneRoom.Desktop/Text/notice-font.OFL.txt "$app/Resources/OFL.txt"
             # The notices go inside the app, which is all a player keeps, and beside it for reading first.
             cp "$work/$rid/THIRD-PARTY-NOTICES.txt" "$app/Resources/"
-            cp packaging/README.txt "$work/$rid/THIRD-PARTY-NOTICES.txt" "$stage/"
+            readme_for "$rid" "$lowest" > "$stage/README.txt"
+            cp "$work/$rid/THIRD-PARTY-NOTICES.txt" "$stage/"
             (cd "$stage" && rm -f "../stoneroom-$rid.zip" && zip -qr9 -y "../stoneroom-$rid.zip" StoneRoom.app README.txt THIRD-PARTY-NOTICES.txt)
             mv "$work/$rid/stoneroom-$rid.zip" "$out/"
             ;;

@@ -10,14 +10,17 @@ APT_PACKAGES+=(clang zlib1g-dev zip unzip)
 # for play.sh: xdotool and the X test extension, with which the tests drive the real window by real taps and
 # keys; the cross linker and Debian's arm64 libraries for the native arm64 build (from the arm64 architecture),
 # fonttools to cut the font the Linux archives carry, dpkg-dev and lintian for the .deb, Wine to run the
-# Windows archive, qemu-user to run the arm64 one, and the X and desktop tools that read the window's
-# properties and check the desktop entry.
-APT_ARCHIVE_PACKAGES=(binutils-aarch64-linux-gnu libc6:arm64 libc6-dev:arm64 zlib1g-dev:arm64 libgcc-12-dev:arm64)
-# Debian's arm64 GL (Mesa's software renderer) and X libraries, with which the ARM64 archive's window opens
-# under qemu-user.
+# Windows archive, qemu-user to run the arm64 one, appstream to validate what software centres read,
+# python3-pefile to read a Windows program's version information, and the X and desktop tools that read the window's
+# properties and check the desktop entry; LLVM's tools, which read the binaries of every system (the functions a
+# library defines, the lowest system a program was built for).
+APT_ARCHIVE_PACKAGES=(binutils-aarch64-linux-gnu libc6:arm64 libc6-dev:arm64 zlib1g-dev:arm64 libgcc-12-dev:arm64 llvm)
+APT_ARCHIVE_PACKAGES+=(fonttools dpkg-dev lintian wine wine64 qemu-user appstream python3-pefile)
+# Debian's arm64 GL (Mesa's software renderer), X and Wayland libraries, with which the ARM64 archive's window
+# opens under qemu-user.
 APT_ARCHIVE_PACKAGES+=(libgl1:arm64 libglx-mesa0:arm64 libgl1-mesa-dri:arm64 libx11-6:arm64 libxext6:arm64 libxcursor1:arm64)
 APT_ARCHIVE_PACKAGES+=(libxi6:arm64 libxfixes3:arm64 libxrandr2:arm64 libxss1:arm64)
-APT_ARCHIVE_PACKAGES+=(fonttools dpkg-dev lintian wine wine64 qemu-user)
+APT_ARCHIVE_PACKAGES+=(libegl1:arm64 libegl-mesa0:arm64 libwayland-client0:arm64 libwayland-egl1:arm64 libwayland-cursor0:arm64 libxkbcommon0:arm64)
 APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
 # Chinese typed through real input methods (ibus with libpinyin, fcitx5 with pinyin, each on a D-Bus session
 # of its own), and a Wayland session from weston's headless compositor, for the window's tests.

@@ -22,7 +22,8 @@ public class StoreBenchmarks
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "stoneroom-bench", Guid.NewGuid().ToString("N"));
-        _store = SqliteStore.Open(_folder);
+        // As the game opens its save: alone, so that each write also keeps the save's record up to date.
+        _store = SqliteStore.OpenAlone(_folder);
         // As long as the progress record's text of a new game (3,608 characters); its content does not matter here.
         _levelData = string.Concat(Enumerable.Repeat("\"zhuangshi1\":false,", 200))[..3607] + "}";
         // A save always changes something: SQLite skips rewriting a row whose bytes are the same, so alternate.

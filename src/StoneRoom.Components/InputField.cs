@@ -27,6 +27,10 @@ public sealed class InputField : Widget
     /// <summary>Most characters (text elements) the player may type; 0 for no limit. Text set by code is not cut.</summary>
     public int CharacterLimit { get; set; }
 
+    /// <summary>Whether the game keeps what is typed here in its save: a play recorded for a crash report
+    /// carries the text typed into any other field (a signature) only as stand-ins of the same length.</summary>
+    public bool TextIsKept { get; set; }
+
     public string Placeholder { get; set; } = "";
     public float FontSize { get; set; } = 28;
 
@@ -42,6 +46,6 @@ public sealed class InputField : Widget
 
     internal override Widget CopyState() => new InputField
     {
-        _text = _text, CharacterLimit = CharacterLimit, Placeholder = Placeholder, FontSize = FontSize,
+        _text = _text, CharacterLimit = CharacterLimit, TextIsKept = TextIsKept, Placeholder = Placeholder, FontSize = FontSize,
     };
 }

@@ -14,11 +14,13 @@ namespace StoneRoom.Desktop;
 /// <summary>The program: reads the command line, opens the first scene, then runs headless or in its window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, TheGame.Content());
+    public static int Main(string[] args) => Run(args, PlantedFault.Around(TheGame.Content()));
 
     /// <summary>The program running <paramref name="game"/>.</summary>
     internal static int Run(string[] args, GameContent game)
     {
+        // Before anything is written: a Windows program without a console of its own finds the one it was started from.
+        Window.ParentConsole.Attach();
         var catalog = game.Scenes;
         // First of all: from here on a stop signal ends the game through its quit, however early it comes.
         using var stop = new StopSignal();
@@ -28,7 +30,7 @@ public static class Program
             return Refuse(error!);
         if (options.Help)
         {
-            Console.WriteLine(OptionParser.HelpText);
+            Console.WriteLine(OptionParser.Help(StartedAs.Command));
             return ExitCodes.Ok;
         }
 
@@ -52,6 +54,7 @@ public static class Program
             // A script may name the scene it starts in; --scene, when given, still wins.
             if (options.Scene is null && ScriptFile.StartScene(script, catalog.Names, out problem) is { } start)
                 first = start;
+            problem ??= StartingSave.Refused(script, game.Save) is { } refused ? $"脚本有误：{refused}" : null;
             if (problem is not null)
             {
                 Console.Error.WriteLine(problem);
@@ -59,18 +62,23 @@ public static class Program
             }
         }
 
-        var seed = options.Seed ?? script?.OfType<ScriptCommand.Seed>().FirstOrDefault()?.Value ?? Random.Shared.Next();
-        var (playFile, cannotRecordPlay) = options.RecordPlay is { } playPath ? UserFile.Create(playPath) : (null, null);
-        if (cannotRecordPlay is not null)
-            return Refuse($"无法把游玩录到「{options.RecordPlay}」：{cannotRecordPlay}");
-        using var playWriter = playFile is null ? null : new StreamWriter(playFile, new UTF8Encoding(false));
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.StoreUnavailable;
+        }
+        // Nothing the program writes may land on what the game keeps, and nothing is made before the save is held.
+        if (OutputsRefused(options, script, dataFolder) is { } refusal)
+            return Refuse(refusal);
 
-        var (recorder, cannotRecord) = options.RecordAudio is { } audioPath
-            ? AudioRecorder.Create(audioPath, game.Sounds)
-            : (null, null);
-        if (cannotRecord is not null)
-            return Refuse(cannotRecord);
-        using var recording = recorder;
+        var seed = options.Seed ?? script?.OfType<ScriptCommand.Seed>().FirstOrDefault()?.Value ?? Random.Shared.Next();
+        StreamWriter? playWriter = null;
+        AudioRecorder? recording = null;
 
         // Finding the fonts (fontconfig, reading a large file) needs nothing of the game: it goes on while the
         // save opens, the first scene is built and the window opens.
@@ -81,13 +89,13 @@ public static class Program
         try
         {
             // The save opens on another thread while the first scene is built; any failure to open it is
-            // reported before the first frame.
+            // reported before the first frame. A script plays on a save the folder holds only when asked to.
             var startingSave = new List<ScriptCommand.Stored>();
-            using var store = new OpeningStore(() => PlayStart.Open(() => StoreFactory.Open(options.DataDir, game.Save, notices), game.Save, script, startingSave));
+            var newOnly = script is not null && !options.PlayOnSave;
+            using var store = new OpeningStore(() => PlayStart.Open(() => StoreFactory.Open(dataFolder, game.Save, notices, newOnly), game.Save, script, startingSave));
             using var host = new GameHost(catalog, store, new Random(seed));
-            var crash = new CrashReport(DataFolder.Resolve(options.DataDir), options.Headless);
-            using var log = new DebugLog(DataFolder.Resolve(options.DataDir), options.Log);
-            host.Logged += log.Write;
+            var crash = new CrashReport(dataFolder, options.Headless);
+            using var log = new DebugLog(dataFolder, options.Log);
             host.Logged += crash.Logged;
             // A fault on another thread ends the program whatever is done; the report is still written.
             AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Write((Exception)e.ExceptionObject);
@@ -95,15 +103,22 @@ public static class Program
             {
                 host.Open(first);
                 store.WaitUntilOpen();
+                // The save is held now: the files asked for are made, and the debug log is kept in the data
+                // folder from here on, beginning with what the first scene logged as it was built.
+                if (MakeOutputs(options, game, ref playWriter, ref recording) is { } cannot)
+                    return Refuse(cannot);
+                foreach (var line in host.LogLines)
+                    log.Write(line);
+                host.Logged += log.Write;
                 notices.ShowIn(host);
-                KeptQuiet.Keep(host.Quiet, DataFolder.Resolve(options.DataDir));
+                KeptQuiet.Keep(host.Quiet, dataFolder);
                 var input = new InputRouter(() => host.CurrentScene) { Quiet = host.Quiet };
                 var play = new PlayRecorder(host, seed, startingSave, playWriter);
                 input.Journal = crash.Play = play;
                 var run = new RunSettings(game, host, input, script, options.Frames, stop)
                 {
-                    Recorder = recorder,
-                    DataFolder = DataFolder.Resolve(options.DataDir),
+                    Recorder = recording,
+                    DataFolder = dataFolder,
                 };
                 var code = options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run, findFonts!, options.Screenshot, options.Stats);
                 return PlayStart.Finish(play, code);
@@ -115,11 +130,21 @@ public static class Program
                     CardScreen.Show(game.Looks, "出错了", "石头小屋出错了", told, findFonts.GetAwaiter().GetResult(), options.Frames, options.Screenshot, stop);
                 return ExitCodes.Crashed;
             }
+            finally
+            {
+                recording?.Dispose();
+                playWriter?.Dispose();
+            }
         }
         catch (SaveInTheWayException e)
         {
             Console.Error.WriteLine(e.Message);
             return ExitCodes.ScriptFailed;
+        }
+        catch (SaveExistsException e)
+        {
+            return Refuse($"存档文件夹「{e.Folder}」里已经有存档了：--play 脚本（包括录下的游玩）不在已有的存档上运行，免得改掉里面的进度。" +
+                          "请用 --data-dir 换一个空文件夹；确实要在这个存档上运行时，加上 --play-on-save。");
         }
         catch (FolderInUseException e)
         {
@@ -136,6 +161,39 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return ExitCodes.StoreUnavailable;
         }
+    }
+
+    /// <summary>Why a file the options or the script ask the program to write may not be, or null. A recording
+    /// that could not be made is said now too; a screenshot that cannot be written, at the end (status 5).</summary>
+    private static string? OutputsRefused(Options options, IReadOnlyList<ScriptCommand>? script, string dataFolder)
+    {
+        foreach (var (path, what, made) in (ReadOnlySpan<(string?, string, bool)>)[
+                     (options.RecordPlay, "无法把游玩录到", true), (options.RecordAudio, "无法录音到", true), (options.Screenshot, "无法把截图写到", false)])
+            if (path is not null && (OutputFile.Refusal(path, dataFolder) ?? (made ? UserFile.CannotCreate(path) : null)) is { } why)
+                return $"{what}「{path}」：{why}";
+        foreach (var shot in script?.OfType<ScriptCommand.Shot>() ?? [])
+            if (OutputFile.Refusal(shot.File, dataFolder) is { } why)
+                return $"脚本有误：{new ScriptFailure(shot.Line, shot.Source, $"无法把截图写到「{ScriptQuote.Of(shot.File)}」：{why}")}";
+        return null;
+    }
+
+    /// <summary>Makes the recordings asked for; why one could not be made, or null.</summary>
+    private static string? MakeOutputs(Options options, GameContent game, ref StreamWriter? playWriter, ref AudioRecorder? recording)
+    {
+        if (options.RecordPlay is { } playPath)
+        {
+            var (playFile, cannot) = UserFile.Create(playPath);
+            if (playFile is null)
+                return $"无法把游玩录到「{playPath}」：{cannot}";
+            playWriter = new StreamWriter(playFile, new UTF8Encoding(false));
+        }
+        if (options.RecordAudio is { } audioPath)
+        {
+            (recording, var cannot) = AudioRecorder.Create(audioPath, game.Sounds);
+            if (cannot is not null)
+                return cannot;
+        }
+        return null;
     }
 
     private static int Refuse(string message)

@@ -1,5 +1,6 @@
 using StoneRoom.Desktop.Game;
 using StoneRoom.Engine;
+using StoneRoom.Engine.Storage;
 using StoneRoom.Components;
 using StoneRoom.Tests.Storage;
 
@@ -41,6 +42,26 @@ public sealed class DamagedSaveTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
         Assert.Equal(SaveNotices.MovedAside(aside), Assert.Single(notices.Texts));
+    }
+
+    [Fact]
+    public void A_log_of_another_save_set_aside_is_told_naming_where_it_went()
+    {
+        using (var store = SqliteStore.OpenAlone(_dir.Path))
+            store.SetInt("心", 30);
+        using var other = new TempFolder();
+        using (var store = SqliteStore.OpenAlone(other.Path))
+        {
+            store.SetInt("心", 1);
+            File.Copy(store.FilePath + "-wal", _dir.Db + "-wal");
+        }
+        var notices = new SaveNotices(GameUnderTest.Content.Looks);
+
+        using (var store = StoreFactory.Open(_dir.Path, GameUnderTest.Content.Save, notices))
+        {
+            Assert.Equal(30, store.GetInt("心"));
+            Assert.Equal(SaveNotices.StrayAside(store.StrayAside!), Assert.Single(notices.Texts));
+        }
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class DebugLogTests : IDisposable
         Assert.Contains("第 5 行「expect-shown 不存在」", err);
         Assert.Equal(["当前数量：10", "当前数量：1"], File.ReadAllLines(Path.Combine(data, DebugLog.FileName)));
 
-        (code, output, err) = ProgramTests.RunProgram(["--data-dir", data, "--headless", "--play", script, "--log"]);
+        (code, output, err) = ProgramTests.RunProgram(["--data-dir", data, "--headless", "--play", script, "--log", "--play-on-save"]);
         Assert.Equal(1, code);
         Assert.Equal(["当前数量：20", "当前数量：2"], output.Trim().Split('\n'));
         Assert.Contains("第 5 行「expect-shown 不存在」", err);

@@ -11,6 +11,7 @@ namespace StoneRoom.Desktop.Tests;
 /// with a line and a status of its own, never a signal, whenever it happens.
 /// </summary>
 [Collection(OneKeyboardCollection.Name)]
+[OnEveryArchive(LinuxOnly = true)]
 public sealed class DisplayTests : IDisposable
 {
     private const int DisplayLost = 8, NoWindow = 3;
@@ -19,7 +20,7 @@ public sealed class DisplayTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static string? Program => GameProcess.PlayersProgram;
+    private static string? Program => TestedProgram.Named;
 
     [Fact]
     public void A_screen_at_200_percent_opens_the_window_scaled_for_it()

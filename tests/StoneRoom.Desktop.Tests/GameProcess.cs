@@ -41,7 +41,9 @@ internal sealed class GameProcess : IDisposable
     /// <paramref name="setUp"/> adds: its own display, say.</summary>
     public static GameProcess StartWith(Action<ProcessStartInfo> setUp, string[] args, string? program = null)
     {
-        var info = new ProcessStartInfo("env", [DefaultSignals, program ?? Program, .. args]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        program ??= TestedProgram.Path;
+        TestedProgram.Starting(program, args);
+        var info = new ProcessStartInfo("env", [DefaultSignals, program, .. args]) { RedirectStandardOutput = true, RedirectStandardError = true };
         setUp(info);
         return new GameProcess(Process.Start(info)!);
     }
@@ -49,8 +51,9 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Starts the program with its output and errors on the terminal device <paramref name="device"/>.</summary>
     public static GameProcess StartOn(string device, params string[] args)
     {
+        TestedProgram.Starting(TestedProgram.Path, args);
         var info = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["-c", $"exec env {DefaultSignals} \"$0\" \"$@\" >{device} 2>&1", Program, .. args])
+        foreach (var a in (string[])["-c", $"exec env {DefaultSignals} \"$0\" \"$@\" >{device} 2>&1", TestedProgram.Path, .. args])
             info.ArgumentList.Add(a);
         return new GameProcess(Process.Start(info)!);
     }
@@ -61,14 +64,6 @@ internal sealed class GameProcess : IDisposable
     /// of a program, and the game (rightly) leaves it so. env execs the program, so its process is the game's.
     /// </summary>
     private const string DefaultSignals = "--default-signal=HUP,INT,TERM";
-
-    private static string Program =>
-        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
-
-    /// <summary>The players' program STONEROOM_PROGRAM names (an archive's proof sets it), else null: the
-    /// build's own.</summary>
-    public static string? PlayersProgram =>
-        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } named ? named : null;
 
     public int Id => _process.Id;
 

@@ -34,6 +34,7 @@ public sealed class HeapCheckedTypingTests : IDisposable
     }
 
     /// <summary>The game itself, scripted as a player types: narrow letters one a frame, each on a page of its own.</summary>
+    [OnEveryArchive]
     [Theory]
     [InlineData("yi", "click yinsixiangguan.guan\nclick PanelSwitch.Open#4\n", "nameInputField1")]
     [InlineData("qianzi", "", "cun0.nameInputField1")]
@@ -50,7 +51,8 @@ public sealed class HeapCheckedTypingTests : IDisposable
 
     private static (int Code, string Out, string Err) RunChecked(string program, string[] args, int seed)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
+        var path = program == "StoneRoom.Desktop" ? TestedProgram.Path : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
+        TestedProgram.Starting(path, args);
         var info = new ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         HeapChecks.On(info, seed);
         using var process = Process.Start(info)!;

@@ -9,6 +9,7 @@ namespace StoneRoom.Desktop.Tests;
 /// heard, so what the input method kept for itself is seen to have stayed with it.
 /// </summary>
 [Collection(OneKeyboardCollection.Name)]
+[OnEveryArchive(LinuxOnly = true)]
 public sealed class InputMethodTests : IDisposable
 {
     private readonly TempFolder _dir = new();
@@ -25,7 +26,7 @@ public sealed class InputMethodTests : IDisposable
         {
             Method = InputMethod.Start(_screen, inputMethod);
             Recording = new LiveRecording(dir.File("play"));
-            Game = _screen.Start(["--data-dir", dir.Path, "--scene", "yi", "--record-play", Recording.Path], GameProcess.PlayersProgram, Method.Environment);
+            Game = _screen.Start(["--data-dir", dir.Path, "--scene", "yi", "--record-play", Recording.Path], TestedProgram.Named, Method.Environment);
             Window = _screen.WindowOf(Game.Id);
             Tap("yinsixiangguan.guan");
             Tap("PanelSwitch.Open#4");

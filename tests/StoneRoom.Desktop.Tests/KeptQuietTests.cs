@@ -20,7 +20,7 @@ public sealed class KeptQuietTests : IDisposable
         var play = Path.Combine(_folder, "cover.play");
         File.WriteAllText(play, "scene fengmian\n" + script + "wait 1.5\n");
         var wav = Path.Combine(_folder, "cover.wav");
-        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", Path.Combine(_folder, "data"), "--headless", "--play", play, "--record-audio", wav]);
+        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", Path.Combine(_folder, "data"), "--headless", "--play", play, "--play-on-save", "--record-audio", wav]);
         Assert.True(code == 0, err);
         var bytes = File.ReadAllBytes(wav);
         var samples = new short[(bytes.Length - 44) / 2];
@@ -53,7 +53,7 @@ public sealed class KeptQuietTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "data", KeptQuiet.FileName), "静音？\n");
         var play = Path.Combine(_folder, "p.play");
         File.WriteAllText(play, $"scene {SceneNames.Cover}\nwait 0.5\n");
-        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", Path.Combine(_folder, "data"), "--headless", "--play", play]);
+        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", Path.Combine(_folder, "data"), "--headless", "--play", play, "--play-on-save"]);
         Assert.Equal(0, code);
         Assert.Contains("读不懂", Assert.Single(err.Trim().Split('\n')));
     }

@@ -6,9 +6,9 @@ namespace StoneRoom.Desktop.Tests;
 /// <summary>
 /// The whole first visit played with keys alone, real key events in the real window: the notice, the lamp,
 /// the tasks, a purchase, a name typed and hung. Tab walks the focus ring until the recording says it is on
-/// the control wanted, and Enter presses it; nothing is tapped. The Windows archive's proof plays it too,
-/// under Wine (STONEROOM_PROGRAM).
+/// the control wanted, and Enter presses it; nothing is tapped.
 /// </summary>
+[OnEveryArchive]
 [Collection(OneKeyboardCollection.Name)]
 public sealed class KeysAloneTests : IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class KeysAloneTests : IDisposable
     {
         using var screen = new VirtualScreen();
         using var recording = new LiveRecording(_dir.File("play"));
-        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path], GameProcess.PlayersProgram);
+        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path]);
         var window = screen.WindowOf(game.Id);
         screen.Keyboard("小圆");
         void Press(string control)

@@ -41,7 +41,7 @@ public sealed class KilledPurchaseTests(ITestOutputHelper output) : IDisposable
             // script ran out would quit and write its purses before a test slowed by a busy machine kills it.
             File.WriteAllText(script, play.Script + "wait 100000000\n");
 
-            using (var game = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--play", script, "--log"))
+            using (var game = GameProcess.Start("--data-dir", folder, "--headless", "--scene", "yi", "--play", script, "--play-on-save", "--log"))
             {
                 for (var seen = 0; seen < killAt; seen++)
                     game.WaitForOutput(line => line.StartsWith("当前数量：", StringComparison.Ordinal));
@@ -50,7 +50,7 @@ public sealed class KilledPurchaseTests(ITestOutputHelper output) : IDisposable
                 Assert.True(err.Length == 0, $"run {run}: {err}");
             }
 
-            var actual = Saved.Read(folder);
+            var actual = Saved.Read(folder, run);
             var first = play.LoggedOps[killAt - 1]; // its log line was seen: every op before it has run whole
             var match = play.States.FindIndex(first, s => s == actual);
             Assert.True(match >= 0,
@@ -67,9 +67,12 @@ public sealed class KilledPurchaseTests(ITestOutputHelper output) : IDisposable
     /// <summary>What the save says: the purses and what is owned.</summary>
     private sealed record Saved(int Hearts, int Scrolls, string Stones, string Decorations)
     {
-        public static Saved Read(string folder)
+        /// <summary>The save as the game opens it next: the log the kill left is the save's own, taken in without a word.</summary>
+        public static Saved Read(string folder, int run)
         {
-            using var store = SqliteStore.Open(folder);
+            var warnings = new List<string>();
+            using var store = SqliteStore.OpenAlone(folder, warnings.Add);
+            Assert.True(warnings.Count == 0, $"run {run}: {string.Join(" | ", warnings)}");
             var stones = new List<int> { 1 };
             var decorations = new List<int>();
             if (store.GetStringOrNull("levelData") is { } text)

@@ -77,6 +77,7 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.Equal(12L * Rounds, (long)Db(folder, "心"));
     }
 
+    [OnEveryArchive(LinuxOnly = true)]
     [Theory]
     [InlineData(SigTerm, true)]
     [InlineData(SigHup, true)]
@@ -135,6 +136,62 @@ public sealed class OneFolderOneProgramTests : IDisposable
         Assert.False(rows.ContainsKey("PlayerName"));
         Assert.True(!rows.TryGetValue("levelData", out var record) || ((string)record.Value!).Contains("\"biao3\":false"),
             "stone 3 is owned");
+    }
+
+    [Fact]
+    public void A_second_program_on_the_same_save_through_a_link_says_why_touches_nothing_and_exits_6()
+    {
+        var folder = Folder("shared");
+        using var first = Start(folder, Earning + StayOpen);
+        first.WaitForOutput(line => line == LastEarningLine);
+        var linked = Folder("linked");
+        File.CreateSymbolicLink(Path.Combine(linked, SqliteStore.FileName), Db(folder));
+        var before = Snapshot(folder);
+
+        var (code, stdout, err) = Run(linked, "click PanelSwitch.Open#3\nclick qianbi.zeng\nframes 2\n");
+
+        Assert.True(code == FolderInUse, $"exit {code}: {err}");
+        Assert.Equal("", stdout);
+        Assert.Contains("正被另一个正在运行的石头小屋使用", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(before, Snapshot(folder));
+        first.Signal(SigTerm);
+        first.WaitForExit();
+        Assert.Equal(22L, Db(folder, "心"));
+    }
+
+    [Fact]
+    public void A_save_whose_header_is_zeroed_during_play_goes_on_in_a_new_save_holding_all_the_progress()
+    {
+        var folder = Folder("zeroed");
+        var undamaged = Folder("undamaged");
+        foreach (var f in (string[])[folder, undamaged])
+            Assert.Equal(0, Run(f, Earning + "quit\n").Code);
+        // The second play earns on the first one's purses: its last line is the scrolls, 4 more.
+        const string SecondLastLine = "当前数量：8";
+        using (var game = Start(undamaged, Earning + StayOpen))
+        {
+            game.WaitForOutput(line => line == SecondLastLine);
+            game.Signal(SigTerm);
+            game.WaitForExit();
+        }
+
+        string err;
+        using (var game = Start(folder, Earning + StayOpen))
+        {
+            game.WaitForOutput(line => line == SecondLastLine);
+            using (var file = new FileStream(Db(folder), FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+                file.Write(new byte[4096]); // dd if=/dev/zero of=prefs.db bs=4096 count=1 conv=notrunc
+            game.Signal(SigTerm);
+            (_, _, err) = game.WaitForExit();
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Contains(err.Split('\n'), line => line.Contains("在游戏中损坏了") && line.Contains(aside));
+        Assert.Equal(RawDb.ReadAll(Db(undamaged)).OrderBy(r => r.Key), RawDb.ReadAll(Db(folder)).OrderBy(r => r.Key));
+        // The next start finds a good save, and nothing more to tell.
+        var (code, _, again) = Run(folder, "expect-text xinText 44\n");
+        Assert.True(code == 0, again);
+        Assert.Equal("", again);
     }
 
     [Fact]
@@ -222,9 +279,10 @@ public sealed class OneFolderOneProgramTests : IDisposable
         return path;
     }
 
+    /// <summary>The program playing <paramref name="script"/> on the folder, whatever save it holds.</summary>
     private GameProcess Start(string folder, string script, bool noRuntimeLocking = false) =>
         GameProcess.Start(noRuntimeLocking ? new Dictionary<string, string> { [NoRuntimeLocking] = "1" } : [],
-            "--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script), "--log");
+            "--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", ScriptFile(script), "--play-on-save", "--log");
 
     private (int Code, string Out, string Err) Run(string folder, string script)
     {

@@ -9,11 +9,11 @@ public class OptionParserTests
     {
         var (options, error) = OptionParser.Parse(
             ["--data-dir", "/tmp/d", "--scene", "yi", "--frames", "120", "--seed", "-3", "--screenshot", "a.png",
-             "--play", "s.txt", "--font", "f.ttc", "--record-audio", "a.wav", "--stats"]);
+             "--play", "s.txt", "--play-on-save", "--font", "f.ttc", "--record-audio", "a.wav", "--stats"]);
         Assert.Null(error);
         Assert.Equal(new Options
         {
-            DataDir = "/tmp/d", Scene = "yi", Frames = 120, Seed = -3, Screenshot = "a.png", Play = "s.txt", Font = "f.ttc",
+            DataDir = "/tmp/d", Scene = "yi", Frames = 120, Seed = -3, Screenshot = "a.png", Play = "s.txt", PlayOnSave = true, Font = "f.ttc",
             RecordAudio = "a.wav",
             Stats = true,
         }, options);
@@ -31,6 +31,7 @@ public class OptionParserTests
     [InlineData("--record-audio")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--stats", "--headless")]
+    [InlineData("--play-on-save")]
     public void A_wrong_argument_gets_one_Chinese_line(params string[] args)
     {
         var (options, error) = OptionParser.Parse(args);

@@ -3,24 +3,22 @@ using System.Diagnostics;
 namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
-/// The journeys played by the program players get, as a child process: test.sh names the natively compiled
-/// program in STONEROOM_PROGRAM, so what the native build does differently (no reflection, tables written at
-/// compile time) is played through. Without it, the build's own program beside the tests is used.
+/// The journeys played headless by the program under test, as a child process: on every archive's program
+/// too, so what a player build does differently (no reflection, tables written at compile time) is played
+/// through.
 /// </summary>
+[OnEveryArchive]
 public sealed class PlayerBuildJourneyTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("stoneroom-journey-").FullName;
 
-    private static string Program =>
-        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } named
-            ? named
-            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
+    private static string Program => TestedProgram.Path;
 
-    private (int Code, string Err) Play(string journey, string scene)
+    private (int Code, string Err) Play(string journey, string scene, bool onSave = false)
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Journeys", journey);
         var info = new ProcessStartInfo(Program,
-            ["--headless", "--data-dir", _folder, "--scene", scene, "--seed", "7", "--play", script])
+            ["--headless", "--data-dir", _folder, "--scene", scene, "--seed", "7", "--play", script, .. onSave ? ["--play-on-save"] : Array.Empty<string>()])
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
@@ -48,7 +46,7 @@ public sealed class PlayerBuildJourneyTests : IDisposable
     {
         foreach (var journey in (string[])["room-day.play", "room-again.play"])
         {
-            var (code, err) = Play(journey, "yi");
+            var (code, err) = Play(journey, "yi", onSave: journey == "room-again.play");
             Assert.True(code == 0, $"{Program} {journey}: exit {code}: {err}");
         }
     }

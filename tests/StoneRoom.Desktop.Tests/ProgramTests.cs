@@ -14,13 +14,13 @@ public sealed class ProgramTests : IDisposable
 
     internal static (int Code, string Out, string Err) RunProgram(string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
-        return RunProcess(new ProcessStartInfo(program, args), 60_000);
+        return RunProcess(new ProcessStartInfo(TestedProgram.Path, args), 60_000);
     }
 
     /// <summary>Runs a process to its end, its output and errors collected; fails the test when it hangs.</summary>
     internal static (int Code, string Out, string Err) RunProcess(ProcessStartInfo info, int timeoutMs)
     {
+        TestedProgram.Starting(info.FileName, info.ArgumentList);
         info.RedirectStandardOutput = info.RedirectStandardError = true;
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -41,7 +41,7 @@ public sealed class ProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--play", Script("frames 2\nwait 0.1\n")).Code);
 
-        var (code, _, err) = Run("--headless", "--play", Script("frames 1\n# look for it\nexpect-shown 不存在的对象\n"));
+        var (code, _, err) = Run("--headless", "--play-on-save", "--play", Script("frames 1\n# look for it\nexpect-shown 不存在的对象\n"));
         Assert.Equal(1, code);
         Assert.Contains("第 3 行「expect-shown 不存在的对象」", err);
         Assert.Single(err.Trim().Split('\n'));
@@ -55,6 +55,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("第 2 行「leap 3」", err);
     }
 
+    [OnEveryArchive]
     [Theory]
     [InlineData("--frames", "-1")]
     [InlineData("--scene", "没有这个场景")]
@@ -84,7 +85,9 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--font", "--record-audio", "--record-play", "--stats"])
+        // The usage names the program as it was started (here, by its path), not the development script.
+        Assert.StartsWith($"用法：{TestedProgram.Path} [选项]\n", output);
+        foreach (var option in (string[])["--data-dir", "--scene", "--headless", "--frames", "--seed", "--screenshot", "--play", "--play-on-save", "--font", "--record-audio", "--record-play", "--stats"])
             Assert.Contains(option, output);
     }
 
@@ -117,6 +120,7 @@ public sealed class ProgramTests : IDisposable
         Assert.All(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("正在构建游戏", line));
     }
 
+    [OnEveryArchive]
     [Fact]
     public void Stats_at_exit_give_frames_intervals_and_CPU_time()
     {
@@ -129,6 +133,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Matches(@"主线程绘制：每帧中位数 [\d.]+ 毫秒", output);
     }
 
+    [OnEveryArchive]
     [Fact]
     public void The_window_writes_its_last_frame_and_keeps_the_terminal_quiet()
     {
@@ -141,6 +146,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal((Canvas.Width, Canvas.Height), (pixels.Width, pixels.Height));
     }
 
+    [OnEveryArchive]
     [Fact]
     public void A_script_in_the_window_takes_shots_as_it_goes()
     {

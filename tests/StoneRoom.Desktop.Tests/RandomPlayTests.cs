@@ -21,6 +21,7 @@ namespace StoneRoom.Desktop.Tests;
 /// error stream) and leave a save the game reads back whole. A failure names its seed; setting
 /// STONEROOM_RANDOM_SEEDS to it (a comma-separated list) plays only those seeds.
 /// </summary>
+[OnEveryArchive]
 public sealed class RandomPlayTests : IDisposable
 {
     private const int Seeds = 8, RunsPerSeed = 2, FramesPerRun = 720;
@@ -33,12 +34,6 @@ public sealed class RandomPlayTests : IDisposable
         Environment.GetEnvironmentVariable("STONEROOM_RANDOM_SEEDS") is { Length: > 0 } chosen
             ? chosen.Split(',').Select(int.Parse)
             : Enumerable.Range(1, Seeds);
-
-    /// <summary>The program beside the tests, and on odd seeds the natively compiled one when test.sh names it.</summary>
-    private static string ProgramFor(int seed) =>
-        seed % 2 == 1 && Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } packaged
-            ? packaged
-            : Path.Combine(AppContext.BaseDirectory, "StoneRoom.Desktop");
 
     [Fact]
     public void Random_play_in_the_window_ends_cleanly_and_leaves_a_whole_save()
@@ -67,7 +62,7 @@ public sealed class RandomPlayTests : IDisposable
         for (var run = 0; run < RunsPerSeed; run++)
         {
             var scene = Scenes[(seed + run) % Scenes.Count];
-            var program = ProgramFor(seed);
+            var program = TestedProgram.Path;
             var info = screen.Run(program, ["--data-dir", data, "--scene", scene, "--seed", seed.ToString(), "--frames", FramesPerRun.ToString()]);
             info.RedirectStandardOutput = info.RedirectStandardError = true;
             HeapChecks.On(info, seed);

@@ -10,6 +10,7 @@ namespace StoneRoom.Desktop.Tests;
 /// window sizes: the play the game records of it, played again headless from the recording alone, ends
 /// with the same save, row for row.
 /// </summary>
+[OnEveryArchive]
 public sealed class RecordedRandomPlayTests : IDisposable
 {
     private static readonly string[] Keys = ["Escape", "Return", "Tab", "shift+Tab", "Up", "Down", "Left", "Right", "space", "BackSpace"];
@@ -68,20 +69,19 @@ public sealed class RecordedRandomPlayTests : IDisposable
                 break;
             }
         }
+        // Closed as a player closes it, which a Windows program under Wine understands as well.
         if (!game.HasExited)
-            game.Signal(15);
+            window.Close();
         var (code, _, err) = game.WaitForExit();
         Assert.True(code == 0, err);
         var script = _dir.File("play.txt");
         File.WriteAllLines(script, recording.Finished());
 
-        var (again, _, againErr) = ProgramTests.RunProcess(new ProcessStartInfo(ProgramPath, ["--headless", "--data-dir", _again.Path, "--play", script, .. from]), 120_000);
+        var (again, _, againErr) = ProgramTests.RunProcess(new ProcessStartInfo(TestedProgram.Path, ["--headless", "--data-dir", _again.Path, "--play", script, .. from]), 120_000);
 
         Assert.True(again == 0, againErr);
         Assert.Equal(Rows(_dir.Db), Rows(_again.Db));
     }
-
-    private static string ProgramPath => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
 
     private static List<string> Rows(string db) =>
         RawDb.ReadAll(db).OrderBy(r => r.Key, StringComparer.Ordinal).Select(r => $"{r.Key} {r.Value.Type} {r.Value.Value}").ToList();

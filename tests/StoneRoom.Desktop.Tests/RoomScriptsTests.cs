@@ -28,8 +28,7 @@ public sealed class RoomScriptsTests : IDisposable
     {
         var here = Directory.CreateDirectory(Path.Combine(_folder, "here")).FullName;
         var data = Path.Combine(_folder, "data");
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
-        var info = new ProcessStartInfo(program, ["--data-dir", data, "--play", Path.Combine(Scripts, script), .. more]) { WorkingDirectory = here };
+        var info = new ProcessStartInfo(TestedProgram.Path, ["--data-dir", data, "--play", Path.Combine(Scripts, script), .. more]) { WorkingDirectory = here };
         var (code, _, err) = ProgramTests.RunProcess(info, 120_000);
         return (code, err, here);
     }
@@ -42,6 +41,7 @@ public sealed class RoomScriptsTests : IDisposable
         Assert.True(code == 0, $"{script}: exit {code}: {err}");
     }
 
+    [OnEveryArchive]
     [Fact]
     public void The_tour_in_the_window_writes_nothing_where_it_is_played()
     {

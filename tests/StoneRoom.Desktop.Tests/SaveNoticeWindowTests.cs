@@ -8,6 +8,7 @@ namespace StoneRoom.Desktop.Tests;
 /// scene when the save was moved aside or its record kept aside, and a window of its own for a second program
 /// on a folder in use that a person started (a scripted one just ends).
 /// </summary>
+[OnEveryArchive]
 [Collection(WindowCollection.Name)]
 public sealed class SaveNoticeWindowTests : IDisposable
 {
@@ -49,12 +50,12 @@ public sealed class SaveNoticeWindowTests : IDisposable
         File.WriteAllText(script, "expect-scene yi\nexpect-shown 存档提醒\nclick 存档提醒\nexpect-hidden 存档提醒\n" +
                                   "expect-shown yinsi1\nclick yinsixiangguan.guan\nexpect-hidden yinsi1\nquit\n");
 
-        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", _dir.Path, "--scene", "yi", "--play", script]);
+        var (code, _, err) = ProgramTests.RunProgram(["--data-dir", _dir.Path, "--scene", "yi", "--play", script, "--play-on-save"]);
 
         Assert.True(code == 0, $"exit {code}: {err}");
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
         var told = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(aside, told);
+        Assert.Contains(TestedProgram.Shows(aside), told);
         Assert.Contains("还能读出的进度已存进新的", told);
         var saved = RawDb.ReadAll(_dir.Db);
         Assert.Contains("\"yinsi1\":false", (string)saved["levelData"].Value!);
@@ -62,6 +63,8 @@ public sealed class SaveNoticeWindowTests : IDisposable
         Assert.Equal("阿石", saved["PlayerName"].Value);
     }
 
+    // The first program is ended by a signal, which only a Linux program answers with its quit.
+    [OnEveryArchive(LinuxOnly = true)]
     [Fact]
     public void A_second_program_on_a_folder_in_use_says_so_in_its_window()
     {
@@ -82,6 +85,8 @@ public sealed class SaveNoticeWindowTests : IDisposable
         Assert.Equal(0, holder.WaitForExit().Code);
     }
 
+    // The first program is ended by a signal, which only a Linux program answers with its quit.
+    [OnEveryArchive(LinuxOnly = true)]
     [Fact]
     public void A_scripted_second_program_on_a_folder_in_use_says_why_and_ends_without_waiting_for_a_person()
     {

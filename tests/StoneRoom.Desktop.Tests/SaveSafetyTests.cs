@@ -83,7 +83,7 @@ public sealed class SaveSafetyTests(ITestOutputHelper output) : IDisposable
     {
         var path = Path.Combine(_dir.Path, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllText(path, script);
-        return ProgramTests.RunProgram(["--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", path]);
+        return ProgramTests.RunProgram(["--data-dir", folder, "--headless", "--scene", "yi", "--seed", "1", "--play", path, "--play-on-save"]);
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -18,7 +18,7 @@ public sealed class ScriptSceneTests : IDisposable
     {
         Assert.Equal((0, ""), Play("scene qianzi\nexpect-scene qianzi\n"));
 
-        var (code, err) = Play("scene qianzi\nexpect-scene qianzi\n", "--scene", "yi");
+        var (code, err) = Play("scene qianzi\nexpect-scene qianzi\n", "--scene", "yi", "--play-on-save");
         Assert.Equal(1, code);
         Assert.Contains("第 1 行「scene qianzi」：脚本从场景「qianzi」开始，当前场景却是「yi」", err);
     }

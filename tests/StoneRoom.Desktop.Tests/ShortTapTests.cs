@@ -5,10 +5,10 @@ namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
 /// Real taps in the real window, each press and release sent together so the window gets both within one
-/// frame, as touchpads' tap-to-click and many mice send them: every one of them presses its control. The
-/// program is the build's own, or the one STONEROOM_PROGRAM names: the Windows archive's proof runs this
-/// under Wine, where the taps reach the game through the window's procedure instead.
+/// frame, as touchpads' tap-to-click and many mice send them: every one of them presses its control. Under
+/// Wine (the Windows archive's proof) the taps reach the game through the window's procedure instead.
 /// </summary>
+[OnEveryArchive]
 [Collection(OneKeyboardCollection.Name)]
 public sealed class ShortTapTests : IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class ShortTapTests : IDisposable
     {
         using var screen = new VirtualScreen();
         using var recording = new LiveRecording(_dir.File("play"));
-        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path], GameProcess.PlayersProgram);
+        using var game = screen.Start(["--data-dir", _dir.Path, "--scene", "yi", "--record-play", recording.Path]);
         var window = screen.WindowOf(game.Id);
         var room = Layout.Of("yi");
 

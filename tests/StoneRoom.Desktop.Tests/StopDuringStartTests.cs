@@ -7,6 +7,7 @@ namespace StoneRoom.Desktop.Tests;
 /// A stop signal that comes while the window's start is still waiting for something slow: fontconfig, which
 /// on a busy machine, or with a cache to build, can take minutes to answer. The game quits at once, as ever.
 /// </summary>
+[OnEveryArchive(LinuxOnly = true)]
 public sealed class StopDuringStartTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -16,8 +16,8 @@ public sealed class UserMistakeTests : IDisposable
 
     private static (int Code, string Err) Run(string[] args, string? display = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "StoneRoom.Desktop.exe" : "StoneRoom.Desktop");
-        var info = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        TestedProgram.Starting(TestedProgram.Path, args);
+        var info = new ProcessStartInfo(TestedProgram.Path, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (display is not null)
             info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info)!;
@@ -102,13 +102,14 @@ public sealed class UserMistakeTests : IDisposable
         Assert.Contains("…", err);
 
         File.WriteAllText(script, "frames 1\nexpect-log \u001b[31m红\u001b]0;title\u0007\n", Encoding.UTF8);
-        (code, err) = Run(["--headless", "--data-dir", _folder, "--play", script]);
+        (code, err) = Run(["--headless", "--data-dir", _folder, "--play", script, "--play-on-save"]);
         AssertOneLine(err, code, 1);
         Assert.DoesNotContain('\u001b', err);
         Assert.DoesNotContain('\u0007', err);
         Assert.Contains(@"\x1B[31m红\x1B]0;title\x07", err);
     }
 
+    [OnEveryArchive]
     [Fact]
     public void A_screenshot_that_cannot_be_written_fails_with_status_5()
     {
@@ -123,6 +124,7 @@ public sealed class UserMistakeTests : IDisposable
         }
     }
 
+    [OnEveryArchive(LinuxOnly = true)]
     [Fact]
     public void A_display_that_does_not_answer_is_the_same_as_none_status_3()
     {

@@ -43,6 +43,7 @@ internal sealed partial class VirtualScreen : IDisposable
     /// <summary>A process to run on this screen: DISPLAY set, no other screen's credentials.</summary>
     public ProcessStartInfo Run(string program, IEnumerable<string> args)
     {
+        TestedProgram.Starting(program, args);
         var info = new ProcessStartInfo(program, args);
         OnThisScreen(info);
         return info;
@@ -55,17 +56,13 @@ internal sealed partial class VirtualScreen : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
     }
 
-    /// <summary>Starts the game (or <paramref name="program"/>) on this screen.</summary>
-    public GameProcess Start(string[] args, string? program = null) =>
-        GameProcess.StartWith(OnThisScreen, args, program);
-
-    /// <summary>Starts the game on this screen with <paramref name="environment"/> added, as a desktop session
-    /// sets it (an input method's, say).</summary>
-    public GameProcess Start(string[] args, string? program, IReadOnlyDictionary<string, string> environment) =>
+    /// <summary>Starts the game (or <paramref name="program"/>) on this screen, with <paramref name="environment"/>
+    /// added to this process's own.</summary>
+    public GameProcess Start(string[] args, string? program = null, IReadOnlyDictionary<string, string>? environment = null) =>
         GameProcess.StartWith(info =>
         {
             OnThisScreen(info);
-            foreach (var (name, value) in environment)
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>())
                 info.Environment[name] = value;
         }, args, program);
 

@@ -8,13 +8,14 @@ namespace StoneRoom.Desktop.Tests;
 /// through EGL on Mesa's software GL. A journey is played in the window there and a screenshot taken; both
 /// must come out as they do on X.
 /// </summary>
+[OnEveryArchive(LinuxOnly = true)]
 public sealed class WaylandSessionTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
 
-    private static string Program => GameProcess.PlayersProgram ?? Path.Combine(AppContext.BaseDirectory, "StoneRoom.Desktop");
+    private static string Program => TestedProgram.Path;
 
     /// <summary>A new game from the title card through the cover and the story into the room: every scene.</summary>
     private static string Journey => Path.Combine(AppContext.BaseDirectory, "Journeys", "first-start.play");

@@ -4,21 +4,18 @@ using StoneRoom.Tests.Storage;
 namespace StoneRoom.Desktop.Tests;
 
 /// <summary>
-/// Every journey played in the real window, as the player's program runs it (the natively compiled one when
-/// test.sh names it in STONEROOM_PROGRAM): each scene it moves through drawn and shown, its frames paced by
+/// Every journey played in the real window, as the player's program runs it: each scene it moves through drawn and shown, its frames paced by
 /// the window. The script must hold as it does headless, and the save it leaves must be the very save the
 /// same journey leaves headless. The journeys run side by side, each in a process of its own.
 /// </summary>
+[OnEveryArchive]
 public sealed class WindowJourneyTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
 
-    private static string Program =>
-        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } named
-            ? named
-            : Path.Combine(AppContext.BaseDirectory, "StoneRoom.Desktop");
+    private static string Program => TestedProgram.Path;
 
     private static string Journeys => Path.Combine(AppContext.BaseDirectory, "Journeys");
 
@@ -58,7 +55,7 @@ public sealed class WindowJourneyTests : IDisposable
             {
                 foreach (var (folder, mode) in new[] { (windowed, "window"), (headless, "--headless") })
                 {
-                    var (code, err) = Play(journey, play.Scene, folder, mode == "--headless");
+                    var (code, err) = Play(journey, play.Scene, folder, mode == "--headless", onSave: journey != play.Journeys[0]);
                     if (code != 0)
                         lock (failures)
                             failures.Add($"{journey} ({mode}): status {code}: {err.Trim()}");
@@ -72,10 +69,11 @@ public sealed class WindowJourneyTests : IDisposable
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }
 
-    private (int Code, string Err) Play(string journey, string scene, string folder, bool headless)
+    /// <summary>Plays a journey; <paramref name="onSave"/>: on the save an earlier journey left.</summary>
+    private (int Code, string Err) Play(string journey, string scene, string folder, bool headless, bool onSave)
     {
         var script = File.Exists(Path.Combine(Journeys, journey)) ? Path.Combine(Journeys, journey) : _dir.File(journey);
-        string[] args = ["--data-dir", folder, "--scene", scene, "--seed", "7", "--play", script];
+        string[] args = ["--data-dir", folder, "--scene", scene, "--seed", "7", "--play", script, .. onSave ? ["--play-on-save"] : Array.Empty<string>()];
         var (code, _, err) = ProgramTests.RunProcess(new ProcessStartInfo(Program, headless ? ["--headless", .. args] : args), 180_000);
         return (code, err);
     }

@@ -44,6 +44,7 @@ public sealed class WindowPlacementTests
 
 /// <summary>The program in its window, run twice on one data folder: the second run opens where the first
 /// one left off, and a file it cannot use costs no more than a line.</summary>
+[OnEveryArchive]
 [Collection(WindowCollection.Name)]
 public sealed class WindowSettingsTests : IDisposable
 {
@@ -89,7 +90,7 @@ public sealed class WindowSettingsTests : IDisposable
         System.IO.File.WriteAllText(File, damaged);
         var (code, err) = Run();
         Assert.Equal(0, code);
-        Assert.Equal($"窗口设置「{File}」读不懂，这次窗口以默认大小打开。", err.Trim());
+        Assert.Equal($"窗口设置「{TestedProgram.Shows(File)}」读不懂，这次窗口以默认大小打开。", err.Trim());
         Assert.NotNull(Kept());
     }
 
@@ -103,7 +104,7 @@ public sealed class WindowSettingsTests : IDisposable
         var lines = err.Trim().Split('\n');
         Assert.Equal(2, lines.Length);
         Assert.Contains("读不懂", lines[0]);
-        Assert.Equal($"无法把窗口的大小和位置存到「{File}」（那里是一个文件夹），下次窗口以默认大小打开。", lines[1]);
+        Assert.Equal($"无法把窗口的大小和位置存到「{TestedProgram.Shows(File)}」（那里是一个文件夹），下次窗口以默认大小打开。", lines[1]);
         Assert.True(System.IO.File.Exists(Path.Combine(_folder, "prefs.db")), "the game did not run on");
     }
 

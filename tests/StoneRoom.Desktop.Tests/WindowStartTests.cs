@@ -9,6 +9,7 @@ namespace StoneRoom.Desktop.Tests;
 /// cannot take it, the program says so in one line with status 3, never a signal. Its busy loops take every
 /// core for a while, so it runs with no other test beside it.
 /// </summary>
+[OnEveryArchive]
 [Collection(WindowCollection.Name)]
 public sealed class WindowStartTests : IDisposable
 {
@@ -18,13 +19,10 @@ public sealed class WindowStartTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>The program beside the tests, or the natively compiled one players get when test.sh names it
-    /// (once the archives are built, it runs these tests again on that one).</summary>
-    private static IReadOnlyList<string> Programs =>
-        Environment.GetEnvironmentVariable("STONEROOM_PROGRAM") is { Length: > 0 } packaged ? [packaged] : [BuiltProgram];
-
-    private static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "StoneRoom.Desktop");
-
+    // The X server's resets race the program's own connection, which only a Linux program holds: a Windows
+    // program reaches the server through Wine's. (Under Wine on busy cores, the loader Wine needs for a
+    // single-file .NET program, DOTNET_PELoader_DisableMapping, faults now and then: Wine's, not Windows'.)
+    [OnEveryArchive(LinuxOnly = true)]
     [Fact]
     public void The_window_opens_every_time_with_every_core_busy_and_other_clients_coming_and_going()
     {
@@ -43,7 +41,7 @@ public sealed class WindowStartTests : IDisposable
                 var data = Path.Combine(_folder, $"lane{lane}");
                 for (var i = 0; i < StartsPerLane; i++)
                 {
-                    var program = Programs[i % Programs.Count];
+                    var program = TestedProgram.Path;
                     var info = screens[lane].Run(program, ["--data-dir", data, "--scene", "yi", "--frames", "30"]);
                     var (code, _, err) = ProgramTests.RunProcess(info, 120_000);
                     if (code != 0)
@@ -60,21 +58,20 @@ public sealed class WindowStartTests : IDisposable
         }
     }
 
+    [OnEveryArchive(LinuxOnly = true)]
     [Fact]
     public void A_display_without_OpenGL_is_said_in_one_line_with_status_3()
     {
         if (!OperatingSystem.IsLinux())
             return;
         using var screen = new VirtualScreen(extraArguments: ["-extension", "GLX"]);
-        foreach (var program in Programs)
-        {
-            var (code, output, err) = ProgramTests.RunProcess(screen.Run(program, ["--data-dir", _folder, "--frames", "5"]), 60_000);
-            Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
-            Assert.Equal($"无法打开窗口：显示器「{screen.Display}」不支持 OpenGL（没有 GLX）。可以加 --headless 运行。", err.Trim());
-            Assert.Equal("", output);
-            // The window library's own words go to the debug log, for whoever reads it.
-            Assert.Contains("窗口库：", File.ReadAllText(Path.Combine(_folder, "debug.log")));
-        }
+        var program = TestedProgram.Path;
+        var (code, output, err) = ProgramTests.RunProcess(screen.Run(program, ["--data-dir", _folder, "--frames", "5"]), 60_000);
+        Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
+        Assert.Equal($"无法打开窗口：显示器「{screen.Display}」不支持 OpenGL（没有 GLX）。可以加 --headless 运行。", err.Trim());
+        Assert.Equal("", output);
+        // The window library's own words go to the debug log, for whoever reads it.
+        Assert.Contains("窗口库：", File.ReadAllText(Path.Combine(_folder, "debug.log")));
     }
 
     [Theory]
@@ -88,26 +85,24 @@ public sealed class WindowStartTests : IDisposable
         // make the context the game asks for.
         using var screen = new VirtualScreen();
         var save = Path.Combine(_folder, "prefs.db");
-        foreach (var program in Programs)
-        {
-            Assert.Equal(0, ProgramTests.RunProcess(new ProcessStartInfo(program, ["--headless", "--scene", "yi", "--data-dir", _folder, "--frames", "2"]), 60_000).Code);
-            RawDb.Execute(save, "UPDATE prefs SET value = 321 WHERE key = '心'");
-            // The debug log is the only file the window's failure may add or change.
-            List<string> Files() => [.. Directory.GetFiles(_folder).Order().Where(f => !f.EndsWith("-journal", StringComparison.Ordinal) && Path.GetFileName(f) != "debug.log")];
-            var files = Files();
+        var program = TestedProgram.Path;
+        Assert.Equal(0, ProgramTests.RunProcess(new ProcessStartInfo(program, ["--headless", "--scene", "yi", "--data-dir", _folder, "--frames", "2"]), 60_000).Code);
+        RawDb.Execute(save, "UPDATE prefs SET value = 321 WHERE key = '心'");
+        // The debug log is the only file the window's failure may add or change.
+        List<string> Files() => [.. Directory.GetFiles(_folder).Order().Where(f => !f.EndsWith("-journal", StringComparison.Ordinal) && Path.GetFileName(f) != "debug.log")];
+        var files = Files();
 
-            var info = screen.Run(program, ["--data-dir", _folder, "--scene", "yi", "--frames", "5"]);
-            info.Environment["MESA_GL_VERSION_OVERRIDE"] = version;
-            var (code, output, err) = ProgramTests.RunProcess(info, 60_000);
+        var info = screen.Run(program, ["--data-dir", _folder, "--scene", "yi", "--frames", "5"]);
+        info.Environment["MESA_GL_VERSION_OVERRIDE"] = version;
+        var (code, output, err) = ProgramTests.RunProcess(info, 60_000);
 
-            Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
-            Assert.Equal("无法打开窗口：显卡或它的驱动不支持游戏要用的 OpenGL 3.3。可以更新显卡驱动，或加 --headless 运行。", err.Trim());
-            Assert.Equal("", output);
-            Assert.Contains("窗口库：", File.ReadAllText(Path.Combine(_folder, "debug.log")));
-            // The game quit as it does without a window: nothing moved aside, the purse as it was.
-            Assert.Equal(files, Files());
-            Assert.Equal(321L, RawDb.ReadAll(save)["心"].Value);
-        }
+        Assert.True(code == 3, $"{program}: status {code}, not 3: {err}");
+        Assert.Equal("无法打开窗口：显卡或它的驱动不支持游戏要用的 OpenGL 3.3。可以更新显卡驱动，或加 --headless 运行。", err.Trim());
+        Assert.Equal("", output);
+        Assert.Contains("窗口库：", File.ReadAllText(Path.Combine(_folder, "debug.log")));
+        // The game quit as it does without a window: nothing moved aside, the purse as it was.
+        Assert.Equal(files, Files());
+        Assert.Equal(321L, RawDb.ReadAll(save)["心"].Value);
     }
 
     /// <summary>Processes that run until the test is done with them.</summary>

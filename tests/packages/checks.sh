@@ -10,17 +10,17 @@ check() { local what=$1; shift; if "$@"; then pass "$what"; else fail "$what"; f
 head_hex() { od -An -v -tx1 -j "${3:-0}" -N "$2" "$1" | tr -d ' \n'; }
 png_size_is() { [ "$(head_hex "$1" 8 16)" = "$(printf '%08x%08x' "$2" "$3")" ]; }
 
-# THIRD-PARTY-NOTICES.txt names everything an archive carries that others wrote (the .NET runtime, SDL3 and its
-# C# layer, the stb ports, SQLite's e_sqlite3 from SQLitePCLRaw, Microsoft.Data.Sqlite, the Noto font) with the licences their
-# packages state, and writes out the runtime's licence and notices and the font's licence in full.
+# The project.assets.json of a system's build by scripts/package.sh: which packages and native libraries it took.
+assets_of() { echo "out/package-work/$1/artifacts/obj/StoneRoom.Desktop/project.assets.json"; }
+
+# THIRD-PARTY-NOTICES.txt (FILE) gives, for every native library under FOLDER and everything compiled into it,
+# for every package in the program and for the .NET runtime and the font, the copyright and the licence's full
+# text (tests/packages/notices-complete.py, against packaging/third-party.toml and the libraries' symbols).
 has_notices() {
-    local file=$1 word
+    local rid=$1 folder=$2 file=$3
     [ -f "$file" ] || { echo "    没有 $file" >&2; return 1; }
-    for word in ".NET 运行时" "Microsoft.NETCore.App.Runtime" "ppy.SDL3-CS" SDL3 StbTrueTypeSharp StbImageWriteSharp \
-            SQLite e_sqlite3 SQLitePCLRaw Microsoft.Data.Sqlite "Noto Sans CJK SC" MIT Apache-2.0 \
-            "Permission is hereby granted" "License notice for" "SIL OPEN FONT LICENSE"; do
-        grep -qF "$word" "$file" || { echo "    $file 里没有「$word」" >&2; return 1; }
-    done
+    python3 tests/packages/notices-complete.py "$(assets_of "$rid")" "$rid" "$folder" "$file" | head -12 | sed 's/^/    /' >&2
+    return "${PIPESTATUS[0]}"
 }
 
 # Where the title card shows its title (石头小屋), in canvas pixels, and where a notice card laid at the
@@ -72,16 +72,21 @@ eventually() {
     return 1
 }
 
-# The journeys of PlayerBuildJourneyTests, played headless by PROGRAM (a program, or a script that runs one
-# under an emulator), and the test classes named after the label besides. Its closing line is the test
-# runner's own, which test.sh sums with the rest.
-play_journeys() {
-    local program=$1 label=$2 build=() filter="FullyQualifiedName~PlayerBuildJourneyTests" name
-    shift 2
-    for name in "$@"; do filter+="|FullyQualifiedName~$name"; done
+# Every test of the game's program marked [OnEveryArchive] in tests/StoneRoom.Desktop.Tests (each test that
+# opens its window must be, and the headless journeys are), played by PROGRAM: an archive's program, or a
+# script that runs one under an emulator. MORE adds terms to the test filter (the Windows proof leaves out the
+# Linux-only tests); what follows it are settings of the test runner. Its closing line is the test runner's
+# own, which test.sh sums with the rest; a failing test's message follows it.
+play_on_archive() {
+    local program=$1 label=$2 more=${3:-} build=() log settings=("${@:4}")
     [ -f tests/StoneRoom.Desktop.Tests/bin/Release/net10.0/StoneRoom.Desktop.Tests.dll ] && build=(--no-build)
-    echo "  $label：旅程（${filter//FullyQualifiedName~/}）"
+    log=$(mktemp)
+    echo "  $label：标着 OnEveryArchive 的测试（窗口里的和无窗口的旅程）"
     STONEROOM_PROGRAM=$program dotnet test tests/StoneRoom.Desktop.Tests -c Release "${build[@]}" --nologo \
-        --filter "$filter" 2>&1 | grep -E '(Passed|Failed)!|\[FAIL\]|Assert|exit [0-9]'
-    return "${PIPESTATUS[0]}"
+        --filter "Category=OnEveryArchive$more" ${settings[@]:+-- "${settings[@]}"} > "$log" 2>&1
+    local code=$?
+    grep -E '(Passed|Failed)!' "$log"
+    grep -E -A6 '^\s+Failed StoneRoom' "$log" | grep -v -E '^\s+at |Stack Trace' | sed 's/^/    /'
+    rm -f "$log"
+    return "$code"
 }

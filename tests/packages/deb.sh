@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# The .deb: lintian finds no error in it, and it carries the third-party notices; installed on this machine, its command plays a journey, its desktop
-# entry and icon are where the menus look; removed, it leaves nothing behind.
+# The .deb: lintian finds no error in it, and it carries the third-party notices; installed on this machine,
+# its command passes every test of the program in its window and the journeys, its desktop entry and icon
+# are where the menus look; removed, it leaves nothing behind.
 #   tests/packages/deb.sh DEB-FILE WORK-FOLDER       (installs and removes only as root)
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -13,7 +14,10 @@ check "deb：lintian 没有报错" bash -c "[ $? = 0 ] && ! grep -q '^E:' '$work
 grep '^[EW]:' "$work/lintian.txt" | sed 's/^/        /'
 dpkg-deb -x "$deb" "$work/contents"
 check "deb：/usr/share/doc/stoneroom 里有 THIRD-PARTY-NOTICES.txt，写着带来的每个组件和它的许可证" \
-    has_notices "$work/contents/usr/share/doc/stoneroom/THIRD-PARTY-NOTICES.txt"
+    has_notices linux-x64 "$work/contents" "$work/contents/usr/share/doc/stoneroom/THIRD-PARTY-NOTICES.txt"
+
+check "deb：说明书（man 6 stoneroom）的用法和选项里没有开发用的 ./play.sh" \
+    bash -c "zcat '$work/contents/usr/share/man/man6/stoneroom.6.gz' | grep -q '^.B stoneroom' && ! zcat '$work/contents/usr/share/man/man6/stoneroom.6.gz' | grep -q 'play.sh'"
 
 if [ "$(id -u)" != 0 ]; then
     skip "deb：不是 root，不安装"
@@ -30,17 +34,21 @@ flock -w 900 9 || { fail "deb：等不到别的测试装完、卸掉 stoneroom";
 
 apt() { DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=900 -y -qq "$@" > "$work/apt.txt" 2>&1; }
 check "deb：用 apt-get 安装" apt install --no-install-recommends "$(readlink -f "$deb")"
-check "deb：命令在 /usr/games/stoneroom，玩完一段旅程" \
-    /usr/games/stoneroom --headless --data-dir "$work/data" --scene tiaotiao --seed 7 \
-        --play "$PWD/tests/StoneRoom.Tests/Journeys/first-start.play"
+# Every test of the program in its window, and the journeys headless, on the command the package installed.
+play_on_archive /usr/games/stoneroom "deb（安装好的 /usr/games/stoneroom）" || fail "deb：窗口里的测试和旅程"
 check "deb：菜单项指向这个命令，图标在 hicolor 主题里" \
     bash -c "desktop-file-validate /usr/share/applications/stoneroom.desktop \
         && grep -qx 'Exec=/usr/games/stoneroom' /usr/share/applications/stoneroom.desktop \
         && grep -qx 'Icon=stoneroom' /usr/share/applications/stoneroom.desktop \
         && [ -f /usr/share/icons/hicolor/256x256/apps/stoneroom.png ]"
 check "deb：带着系统没有中文字体时用的字体" test -f /usr/lib/stoneroom/fonts/NotoSansCJKsc-Regular-subset.otf
+check "deb：软件中心读的 AppStream 说明装在 /usr/share/metainfo 里，有效，指向菜单项" \
+    bash -c "appstreamcli validate --no-net /usr/share/metainfo/org.example.stoneroom.metainfo.xml >/dev/null \
+        && grep -q '<launchable type=\"desktop-id\">stoneroom.desktop</launchable>' /usr/share/metainfo/org.example.stoneroom.metainfo.xml"
+check "deb：--help 的用法写着 /usr/games/stoneroom" bash -c "[ \"\$(/usr/games/stoneroom --help | head -1)\" = '用法：/usr/games/stoneroom [选项]' ]"
 check "deb：卸载" apt remove --purge stoneroom
 check "deb：卸载后什么也没留下" \
     bash -c "! dpkg-query -W stoneroom >/dev/null 2>&1 && ! [ -e /usr/games/stoneroom ] && ! [ -e /usr/lib/stoneroom ] \
-        && ! [ -e /usr/share/applications/stoneroom.desktop ] && ! [ -e /usr/share/icons/hicolor/256x256/apps/stoneroom.png ]"
+        && ! [ -e /usr/share/applications/stoneroom.desktop ] && ! [ -e /usr/share/icons/hicolor/256x256/apps/stoneroom.png ] \
+        && ! [ -e /usr/share/metainfo/org.example.stoneroom.metainfo.xml ]"
 exit 0

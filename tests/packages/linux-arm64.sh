@@ -23,25 +23,18 @@ chmod 755 "$work/stoneroom"
 
 "$work/stoneroom" --bogus >/dev/null 2>"$work/bogus.err"
 check "linux-arm64：不认识的参数，退出码 2，并说明了" bash -c "[ $? = 2 ] && grep -q '未知的参数' '$work/bogus.err'"
-play_journeys "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" || fail "linux-arm64：旅程"
-
-# Its window, on a virtual screen: a new game from the title card into the room leaves the save it leaves
-# headless, and the room it shows is the room the build beside the tests shows.
-journey=tests/StoneRoom.Tests/Journeys/first-start.play
-for mode in window headless; do
-    flag=(); [ $mode = headless ] && flag=(--headless)
-    "$work/stoneroom" "${flag[@]}" --data-dir "$work/$mode" --scene tiaotiao --seed 7 --play "$journey" \
-        >/dev/null 2>"$work/$mode.err"
-    echo $? > "$work/$mode.status"
-done
-check "linux-arm64：在窗口里从标题卡一路玩到小屋，退出码 0" test "$(cat "$work/window.status")" = 0
-rows() { python3 -c 'import sqlite3, sys; print(sorted(sqlite3.connect(sys.argv[1]).execute("SELECT key, value FROM prefs")))' "$1"; }
-check "linux-arm64：窗口里玩过的存档和无窗口时的一样" test "$(rows "$work/window/prefs.db")" = "$(rows "$work/headless/prefs.db")"
-room() { "$1" --data-dir "$(mktemp -d)" --scene yi --seed 7 --frames 60 --screenshot "$2" >/dev/null 2>&1; }
-room "$work/stoneroom" "$work/room-arm64.png"
-check "linux-arm64：窗口画出了小屋" png_size_is "$work/room-arm64.png" 540 960
-build=src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop
-if [ -x "$build" ] && room "$build" "$work/room-x64.png"; then
-    check "linux-arm64：画出的小屋和 x64 的一样" same_in "$work/room-arm64.png" "$work/room-x64.png" 540x960+0+0
+# The window library this archive's program opens its window with, when the archive carries one.
+window_library=$(ls "$root"/libraylib.so "$root"/libSDL3.so 2>/dev/null | head -1)
+if [ -n "$window_library" ]; then
+    play_on_archive "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" || fail "linux-arm64：窗口里的测试和旅程"
+else
+    # Asked for a window without one: one line naming it, status 3 (not a crash).
+    "$work/stoneroom" --data-dir "$work/window-data" --frames 5 >/dev/null 2>"$work/window.err"
+    check "linux-arm64：安装包没有带窗口库，要开窗口时一行中文说缺了 libraylib.so，退出码 3" \
+        bash -c "[ $? = 3 ] && [ \$(wc -l < '$work/window.err') = 1 ] && grep -q '找不到窗口库.*libraylib.so' '$work/window.err'"
+    sed 's/^/        /' "$work/window.err"
+    skip "linux-arm64：安装包没有带窗口库，窗口里的测试不在这里运行"
+    play_on_archive "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" "&FullyQualifiedName~PlayerBuildJourneyTests" \
+        || fail "linux-arm64：旅程"
 fi
 exit 0

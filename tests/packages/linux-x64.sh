@@ -62,6 +62,20 @@ else
     skip "linux-x64：不是 root，无法隐藏系统的字体"
 fi
 
+# The usage names the program as the player started it, not the development script.
+usage_names() {
+    local first
+    first=$(cd "$1" && "$2" --help | head -1)
+    [ "$first" = "用法：$2 [选项]" ] || { echo "    第一行是「$first」" >&2; return 1; }
+}
+check "linux-x64：--help 的用法写着玩家启动它的命令（./stoneroom）" usage_names "$root" ./stoneroom
+# Without the window library, on a display that takes a window: one line naming it, status 3.
+cp -r "$root" "$work/no-window-library" && rm "$work/no-window-library/libSDL3.so"
+"$work/no-window-library/stoneroom" --data-dir "$work/no-window-library-data" --frames 5 >/dev/null 2>"$work/no-window-library.err"
+check "linux-x64：没有窗口库时，一行中文说缺了 libSDL3.so，退出码 3" \
+    bash -c "[ $? = 3 ] && [ \$(wc -l < '$work/no-window-library.err') = 1 ] && grep -q '找不到窗口库.*libSDL3.so' '$work/no-window-library.err'"
+sed 's/^/        /' "$work/no-window-library.err"
+
 # The window as the desktop sees it: its class (what StartupWMClass names) and its icon.
 has_identity() {
     xprop -id "$1" WM_CLASS _NET_WM_NAME _NET_WM_ICON > "$work/xprop.txt" 2>&1
@@ -91,6 +105,9 @@ touch "$home/applications/other.desktop"
 entry=$home/applications/stoneroom.desktop
 XDG_DATA_HOME=$home "$folder/install.sh" >/dev/null
 check "install.sh：菜单项写进了 XDG 文件夹，desktop-file-validate 没有意见" desktop-file-validate "$entry"
+check "install.sh：菜单项在游戏类（Categories=Game;Simulation;）" grep -qx 'Categories=Game;Simulation;' "$entry"
+check "install.sh：软件中心读的 AppStream 说明在 XDG 的 metainfo 文件夹里，有效" \
+    bash -c "appstreamcli validate --no-net '$home/metainfo/org.example.stoneroom.metainfo.xml' >/dev/null"
 check "install.sh：Icon=stoneroom 在图标主题里找得到（256×256 的 PNG）" \
     bash -c "grep -qx 'Icon=stoneroom' '$entry' && [ -f '$home/icons/hicolor/256x256/apps/stoneroom.png' ]" \
     && png_size_is "$home/icons/hicolor/256x256/apps/stoneroom.png" 256 256
@@ -116,11 +133,12 @@ launched_class() {
 }
 check "install.sh：从菜单项启动，窗口的类名与 StartupWMClass 一致，存档在 XDG 数据文件夹里" launched_class
 XDG_DATA_HOME=$home "$folder/install.sh" --uninstall >/dev/null
-check "install.sh --uninstall：菜单项和图标都拿掉了，别的文件和存档都还在" \
-    bash -c "[ ! -e '$entry' ] && [ -z \"\$(find '$home/icons' -name stoneroom.png)\" ] && [ -f '$home/applications/other.desktop' ] && [ -f '$home/stoneroom/prefs.db' ]"
+check "install.sh --uninstall：菜单项、图标和说明都拿掉了，没留下空文件夹，别的文件和存档都还在" \
+    bash -c "[ ! -e '$entry' ] && [ -z \"\$(find '$home' -name stoneroom.png -o -name '*.metainfo.xml' -o -type d -empty)\" ] \
+        && [ -f '$home/applications/other.desktop' ] && [ -f '$home/stoneroom/prefs.db' ]"
 XDG_DATA_HOME=$home "$folder/install.sh" --bogus >/dev/null 2>&1
 check "install.sh：不认识的参数，退出码 2" test $? = 2
 
-# The native program in its window too: started dozens of times on a busy machine, and every journey played.
-play_journeys "$root/stoneroom" "linux-x64（原生编译）" WindowStartTests WindowJourneyTests || fail "linux-x64：旅程"
+# Every test of the program in its window, and the journeys headless, on the program the archive holds.
+play_on_archive "$root/stoneroom" "linux-x64（原生编译）" || fail "linux-x64：窗口里的测试和旅程"
 exit 0

@@ -1,9 +1,8 @@
 #!/usr/bin/env bash
-# The Windows archive under Wine: the journeys headless (the save kept across two runs), the statuses of a
-# bad argument and of a screenshot that cannot be written, the notice when Windows has no Chinese font, the
-# title drawn in Chinese once a font is placed in Windows' own font folder, taps and keys shorter than a
-# frame in the window, a first visit with keys alone, a graphics driver without OpenGL 3.3 (said in one line,
-# the save kept), and the window's icon.
+# The Windows archive under Wine: the statuses of a bad argument and of a screenshot that cannot be written,
+# the notice when Windows has no Chinese font, the title drawn in Chinese once a font is placed in Windows'
+# own font folder, the window's icon, and every test of the program in its window (but those of what only a
+# Linux program does) with the journeys headless.
 #   tests/packages/windows.sh UNPACKED-FOLDER WORK-FOLDER LINUX-X64-PROGRAM      (needs a display)
 # WINEPREFIX names a prefix made already (test.sh makes one while the archives build); else one is made.
 set -uo pipefail
@@ -16,7 +15,12 @@ if ! command -v wine >/dev/null 2>&1; then
     skip "win-x64：没有 Wine，无法运行"
     exit 0
 fi
-export WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml="
+# No Mono or Gecko to install into the prefix; no debugger that waits on a program that failed, so that it
+# ends as it would on Windows; and no sound driver where the machine has no sound card, whose complaints
+# would reach the program's error stream as if they were the game's.
+export WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=;winedbg.exe=d;winealsa.drv=d;winepulse.drv=d"
+# The tests of the program ask this for what only a Linux program does.
+export STONEROOM_PROGRAM_SYSTEM=windows
 if [ -z "${WINEPREFIX:-}" ]; then
     export WINEPREFIX=$work/prefix
     DISPLAY= wineboot -i >/dev/null 2>&1
@@ -28,32 +32,59 @@ wineserver -w 2>/dev/null
 # Wine's gap, not the game's: Windows has the call, so only this test sets the switch.
 export DOTNET_PELoader_DisableMapping=1
 
-printf '#!/bin/sh\nexec wine %s "$@"\n' "$root/stoneroom.exe" > "$work/stoneroom"
+# What this proof starts as the program, on its one screen, with the prefix as it is.
+printf '#!/bin/sh\nexec wine %s "$@"\n' "$root/stoneroom.exe" > "$work/plain"
+chmod 755 "$work/plain"
+# What the tests of the program start in its place. Each screen they open gets a Wine prefix of its own, copied
+# from this one when first used: as hard links, but for the registry files, which Wine writes in place when
+# they have more than one link. A prefix is one Windows desktop, whose one foreground window takes the keys
+# and taps of every screen: with one prefix, programs on several screens at once would take each other's input.
+screens=$work/screens
+mkdir -p "$screens"
+cat > "$work/stoneroom" <<SCRIPT
+#!/bin/sh
+screen=\${DISPLAY:-none}
+prefix="$screens/\${screen#:}"
+if [ ! -d "\$prefix" ]; then
+    flock "$screens/.lock" sh -c '[ -d "\$1" ] || { cp -al "\$2" "\$1.new" && cp --remove-destination "\$2"/*.reg "\$1.new/" && mv "\$1.new" "\$1"; }' copy "\$prefix" "$WINEPREFIX"
+fi
+WINEPREFIX=\$prefix exec wine "$root/stoneroom.exe" "\$@"
+SCRIPT
 chmod 755 "$work/stoneroom"
 
-"$work/stoneroom" --bogus >/dev/null 2>"$work/bogus.err"
+"$work/plain" --bogus >/dev/null 2>"$work/bogus.err"
 check "win-x64：不认识的参数，退出码 2，并说明了" bash -c "[ $? = 2 ] && grep -q '未知的参数' '$work/bogus.err'"
 # A file stands where the picture's folder would be made.
-"$work/stoneroom" --data-dir "$work/shot-data" --frames 2 --screenshot "$work/bogus.err/shot.png" >/dev/null 2>"$work/shot.err"
+"$work/plain" --data-dir "$work/shot-data" --frames 2 --screenshot "$work/bogus.err/shot.png" >/dev/null 2>"$work/shot.err"
 check "win-x64：截图写不进去，退出码 5，并说明了" bash -c "[ $? = 5 ] && grep -q '无法写入截图' '$work/shot.err'"
+
+first=$("$work/plain" --help 2>/dev/null | head -1 | tr -d '\r')
+check "win-x64：--help 的用法写着玩家启动它的程序（stoneroom.exe）" \
+    bash -c "[[ '$first' == 用法：*stoneroom.exe\ \[选项\] ]] && [[ '$first' != *play.sh* ]]"
+# Without the window library: one line naming it, status 3.
+cp -r "$root" "$work/no-window-library" && rm "$work/no-window-library/SDL3.dll"
+wine "$work/no-window-library/stoneroom.exe" --data-dir "$work/no-window-library-data" --frames 5 >/dev/null 2>"$work/no-window-library.err"
+check "win-x64：没有窗口库时，一行中文说缺了 SDL3.dll，退出码 3" \
+    bash -c "[ $? = 3 ] && [ \$(grep -c . '$work/no-window-library.err') = 1 ] && grep -q '找不到窗口库.*SDL3.dll' '$work/no-window-library.err'"
 
 fonts=$WINEPREFIX/drive_c/windows/Fonts
 rm -f "$fonts/msyh.ttc"
-shoot_title "$work/stoneroom" "$work/no-font.png" 2>/dev/null
+shoot_title "$work/plain" "$work/no-font.png" 2>/dev/null
 shoot_title "$linux_program" --font /usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc "$work/reference.png"
 check "win-x64：Windows 里没有中文字体时，窗口里有一张提醒卡片" different_in "$work/reference.png" "$work/no-font.png" "$NOTICE_TITLE_BOX"
 # A Chinese font collection where Windows keeps Microsoft YaHei, under its name: the game's Windows
 # font list finds it there, and only there (the Linux folders are not Windows places).
 mkdir -p "$fonts"
 cp /usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc "$fonts/msyh.ttc"
-shoot_title "$work/stoneroom" "$work/font.png"
+shoot_title "$work/plain" "$work/font.png"
 check "win-x64：字体放进 Windows 的字体文件夹后，标题画出中文（与 Linux 上同一字体画的一样）" \
     same_in "$work/reference.png" "$work/font.png" "$TITLE_BOX"
-# While the font is there, so that no notice lies over the room: besides the journeys, the window on a
-# screen of its own, where each tap's press and release come in one request and so within one frame, as
-# do the keys', a first visit played with keys alone, and the window's start on a driver without OpenGL 3.3.
-play_journeys "$work/stoneroom" "win-x64（在 Wine 下）" ShortTapTests KeysAloneTests WindowStartTests.A_driver_without_OpenGL_3_3 \
-    || fail "win-x64：旅程、窗口里的短促点按和按键、OpenGL 3.3 之前的显卡驱动"
+# While the font is there, so that no notice lies over the room (each screen's prefix is copied with it): every
+# test of the program in its window but those of what only a Linux program does, and the journeys headless.
+# One test class at a time (each still plays side by side what it plays so): a .NET program under Wine meets
+# faults of Wine's own on busy cores, which Windows does not have.
+play_on_archive "$work/stoneroom" "win-x64（在 Wine 下）" "&Systems!=Linux" xUnit.ParallelizeTestCollections=false \
+    || fail "win-x64：窗口里的测试和旅程"
 rm -f "$fonts/msyh.ttc"
 
 # Wine hands the icon a Windows program gives its window to X11 as _NET_WM_ICON.

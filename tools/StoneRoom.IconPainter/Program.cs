@@ -14,7 +14,10 @@ public static class Program
     private const int Drawn = 1024;
     private static readonly int[] IcoSizes = [256, 48, 32, 16];
     private static readonly int[] ThemeSizes = [16, 32, 48, 64, 128, 256];
-    private static readonly (string Type, int Size)[] IcnsSizes = [("ic07", 128), ("ic08", 256), ("ic09", 512)];
+    /// <summary>Every size macOS asks an app icon for, each as the PNG of its type: 16 to 512 points, at one
+    /// and two pixels a point.</summary>
+    private static readonly (string Type, int Size)[] IcnsSizes =
+        [("icp4", 16), ("ic11", 32), ("icp5", 32), ("ic12", 64), ("ic07", 128), ("ic13", 256), ("ic08", 256), ("ic14", 512), ("ic09", 512), ("ic10", 1024)];
 
     public static int Main(string[] args)
     {

@@ -8,15 +8,19 @@ namespace StoneRoom.Desktop.Cli;
 /// </summary>
 public static class OptionParser
 {
+    /// <summary>The usage, naming the program as <paramref name="command"/>, then <see cref="HelpText"/>.</summary>
+    public static string Help(string command) => $"用法：{command} [选项]\n{HelpText}";
+
     public const string HelpText = """
-        用法：./play.sh [选项]（下载的游戏 stoneroom 的选项相同）
           --data-dir 目录       存放 prefs.db 的文件夹（默认：用户数据文件夹下的 stoneroom）
           --scene 名称          最先打开的场景（默认：游戏的开场场景）
           --headless            不开窗口、不绘制、不放声音：以 1/60 秒的固定步长尽快运行
           --frames N            运行 N 帧后退出
           --seed N              随机数种子
           --screenshot 文件     退出前把最后画出的一帧存为 PNG（窗口模式）；写不进去时退出码为 5
-          --play 脚本           运行输入脚本后退出；全部预期成立时退出码为 0，否则为 1 并给出失败的行
+          --play 脚本           运行输入脚本后退出；全部预期成立时退出码为 0，否则为 1 并给出失败的行。
+                                存档文件夹里已经有存档时不运行（退出码 2），免得改掉已有的进度
+          --play-on-save        让 --play 脚本在已有的存档上运行（会改动里面的进度）
           --font 文件           使用这个字体文件（.ttf、.otf 或 .ttc）
           --record-audio 文件   把这次运行放出的全部声音按游戏时钟混成 16 位 WAV 文件（无窗口时也可用；
                                 选了「安静」时录下的也是安静）
@@ -33,9 +37,10 @@ public static class OptionParser
           录下的游玩还会用到：tap 横坐标 纵坐标 | edit 名称 | text 文字 | key 键 | size 宽 高 | seed 种子
           | store-int 键 整数 | store-text 键 文字（键：Esc、Enter、Space、Tab、Shift+Tab、Up、Down、Left、Right、Backspace、
           M：安静／出声）
-        退出码：0 正常结束（也包括关窗口、Ctrl+C、SIGTERM、SIGHUP）；1 脚本失败；2 参数有误；3 无法打开窗口；
+        退出码：0 正常结束（也包括关窗口、Ctrl+C、SIGTERM、SIGHUP）；1 脚本失败；
+          2 参数有误（也包括要写的文件是存档文件夹里游戏自己的文件，或脚本遇到已有的存档）；3 无法打开窗口；
           4 存档文件夹无法使用；5 截图写不进去；
-          6 存档文件夹正被另一个石头小屋使用（一个文件夹只能开一个游戏，这次什么都没改动）；
+          6 存档文件夹或存档正被另一个石头小屋使用（一个存档只能开一个游戏，这次什么都没改动）；
           7 游戏出错了（出错报告 crash-时间.txt 写在存档文件夹里）；8 玩的时候显示器断开了（游戏照常退出，进度已保存）
         """;
 
@@ -57,6 +62,9 @@ public static class OptionParser
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--play-on-save":
+                    options = options with { PlayOnSave = true };
                     break;
                 case "--log":
                     options = options with { Log = true };
@@ -96,6 +104,8 @@ public static class OptionParser
             return Error("--screenshot 只能在窗口模式下使用，不能和 --headless 一起用");
         if (options is { Headless: true, Stats: true })
             return Error("--stats 只能在窗口模式下使用，不能和 --headless 一起用");
+        if (options is { PlayOnSave: true, Play: null })
+            return Error("--play-on-save 要和 --play 一起用");
         return (options, null);
     }
 

@@ -13,6 +13,8 @@ public sealed record Options
     public string? Font { get; init; }
     public string? RecordAudio { get; init; }
     public string? RecordPlay { get; init; }
+    /// <summary>A --play script may run on a folder that holds a save already.</summary>
+    public bool PlayOnSave { get; init; }
     public bool Stats { get; init; }
     public bool Log { get; init; }
     public bool Help { get; init; }

@@ -76,7 +76,7 @@ internal sealed class CrashReport(string dataFolder, bool headless)
             return text.ToString();
         }
         Comment("下面是这次录下的操作；这个文件本身就能用 --play 重放，例如：");
-        Comment("./play.sh --play 这个文件 --data-dir 一个空文件夹 --scene 开始的场景");
+        Comment(Private($"{StartedAs.Command} --play 这个文件 --data-dir 一个空文件夹 --scene 开始的场景"));
         foreach (var line in Play.Script())
             text.Append(line).Append('\n');
         return text.ToString();

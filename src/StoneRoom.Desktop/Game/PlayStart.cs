@@ -17,8 +17,8 @@ internal static class PlayStart
         try
         {
             if (script is not null)
-                StartingSave.Apply(store, script, shape.Names);
-            startingSave.AddRange(StartingSave.Read(store, shape.Names));
+                StartingSave.Apply(store, script, shape);
+            startingSave.AddRange(StartingSave.Read(store, shape));
             return store;
         }
         catch

@@ -4,8 +4,8 @@ using StoneRoom.Components;
 namespace StoneRoom.Desktop.Game;
 
 /// <summary>
-/// What the save had to tell the player (a damaged save moved aside, an unreadable progress record kept
-/// beside it), shown in the window as well as on the terminal: someone who started the game from a desktop
+/// What the save had to tell the player (a damaged save moved aside, a stray log beside it set aside, an
+/// unreadable progress record kept beside it), shown in the window as well as on the terminal: someone who started the game from a desktop
 /// entry never sees the terminal. The card lies over the first scene and every scene after it until the
 /// player taps it; something told later in the game lays a card at once, over the scene being played.
 /// </summary>
@@ -27,6 +27,9 @@ internal sealed class SaveNotices(IProgramLooks looks)
 
     public static string TextKeptAside(string file) =>
         $"存档里的进度记录读不懂，这次没能用上。它的原文在被新进度覆盖之前，已经另存到了：\n{file}";
+
+    public static string StrayAside(string file) =>
+        $"存档旁边有一份不属于这个存档的改动记录（可能是从别处拷来的，或是放回旧存档时留下的）。游戏没有用它，存档照原样打开，进度都在。那份记录原样移到了：\n{file}";
 
     public static string RebuiltInPlay(string file) =>
         $"存档文件在游戏中坏掉了。你到现在为止的进度一点没丢，已经存进了新的存档；坏掉的旧文件原样移到了：\n{file}";

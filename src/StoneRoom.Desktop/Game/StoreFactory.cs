@@ -7,18 +7,22 @@ namespace StoneRoom.Desktop.Game;
 internal static class StoreFactory
 {
     /// <summary>
-    /// The store in <paramref name="dataDir"/>, or in the per-user data folder when null, held by this program
-    /// alone while it runs. What the player must know about the save, now or later in the game, goes to the
-    /// terminal and to <paramref name="notices"/>. A progress record that cannot be read is kept beside the save now, before any
-    /// save can write over it.
+    /// The store in <paramref name="dataFolder"/>, held by this program alone while it runs; with
+    /// <paramref name="newOnly"/> only when the folder holds no save yet. What the player must know about the
+    /// save, now or later in the game, goes to the terminal and to <paramref name="notices"/>. A progress record
+    /// that cannot be read is kept beside the save now, before any save can write over it.
     /// </summary>
-    /// <exception cref="FolderInUseException">Another program runs on the folder; nothing was touched.</exception>
+    /// <exception cref="FolderInUseException">Another program runs on the folder or its save; nothing was touched.</exception>
+    /// <exception cref="SaveExistsException"><paramref name="newOnly"/>, and the folder holds a save; nothing was touched.</exception>
     /// <exception cref="StoreUnavailableException">The folder or its save cannot be used.</exception>
-    public static SqliteStore Open(string? dataDir, SaveShape shape, SaveNotices notices)
+    public static SqliteStore Open(string dataFolder, SaveShape shape, SaveNotices notices, bool newOnly = false)
     {
-        var store = SqliteStore.OpenAlone(DataFolder.Prepare(dataDir), warning: Console.Error.WriteLine);
+        DataFolder.EnsureExists(dataFolder);
+        var store = SqliteStore.OpenAlone(dataFolder, Console.Error.WriteLine, shape, newOnly);
         try
         {
+            if (store.StrayAside is { } stray)
+                notices.Add(SaveNotices.StrayAside(stray));
             if (store.MovedAside.Count > 0)
                 notices.Add(store.SalvagedKeys > 0
                     ? SaveNotices.KeptWhatCouldBeRead(store.MovedAside[0])

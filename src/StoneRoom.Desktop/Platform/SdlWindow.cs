@@ -49,6 +49,10 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     public static SdlWindow? Open(string title, string className, int width, int height, float minScale, out string? problem)
     {
         LastError = null;
+        // Before the window library's first call: a library missing is one line, not a fault at that call.
+        problem = WindowLibraries.Missing();
+        if (problem is not null)
+            return null;
         // The game answers Ctrl+C and SIGTERM itself, through its own quit; the window library must not take them.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_APP_ID, className);

@@ -27,8 +27,10 @@ internal static class FontFinder
     /// <summary>The font the Linux archives carry, beside the program; scripts/package.sh cuts it.</summary>
     public const string BundledFile = "fonts/NotoSansCJKsc-Regular-subset.otf";
 
-    public const string NoChineseFontHint =
-        "没有找到带中文字形的字体，中文会显示成方框。在 Debian 上可以安装：apt-get install fonts-noto-cjk，或用 --font 文件 指定字体。";
+    /// <summary>The line said when no font draws Chinese, with what helps on this system.</summary>
+    public static string NoChineseFontHint => OperatingSystem.IsWindows()
+        ? "没有找到带中文字形的字体，中文会显示成方框。可以在 Windows 的「设置 > 时间和语言 > 语言」里添加中文（简体），或用 --font 文件 指定字体。"
+        : "没有找到带中文字形的字体，中文会显示成方框。在 Debian 上可以安装：apt-get install fonts-noto-cjk，或用 --font 文件 指定字体。";
 
     /// <summary>The fonts to draw with on this machine; <paramref name="chosen"/> (from --font) comes first when given.</summary>
     public static FontChoice Find(FontFile? chosen) => Find(chosen, SystemFonts.OfThisSystem(), AppContext.BaseDirectory);

@@ -30,8 +30,8 @@ public interface IInputJournal
     /// <summary>A key, and where the focus ring is after it.</summary>
     void Keyed(InputKey key, SceneObject? ring);
 
-    /// <summary>Text typed or pasted into the field being edited: what the field took in.</summary>
-    void Typed(string text);
+    /// <summary>Text typed or pasted into <paramref name="field"/>, the one being edited: what it took in.</summary>
+    void Typed(InputField field, string text);
 
     /// <summary>The window took a new size, in window pixels.</summary>
     void Resized(int width, int height);

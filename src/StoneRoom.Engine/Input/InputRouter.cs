@@ -190,7 +190,7 @@ public sealed class InputRouter(Func<Scene?> currentScene)
         var before = field.Text;
         edit();
         if (Journal is not null && field.Text.Length > before.Length && field.Text.StartsWith(before, StringComparison.Ordinal))
-            Journal.Typed(field.Text[before.Length..]);
+            Journal.Typed(field, field.Text[before.Length..]);
     }
 
     /// <summary>What Enter does to the control the ring is on: a field starts editing, a button is pressed.</summary>

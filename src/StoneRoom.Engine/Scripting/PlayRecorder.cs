@@ -11,6 +11,9 @@ namespace StoneRoom.Engine.Scripting;
 /// on a control is written as a click on it, by the name docs/scenes.md gives it, wherever that name finds the
 /// same control (<see cref="ScriptTargets"/>); other taps by where they landed. Everything goes to a file as
 /// it comes, when one is given, and the last <see cref="Keep"/> lines stay in memory for a crash report.
+/// Those carry nothing the save does not: text typed into a field whose text the game does not keep (a
+/// signature) is written there as as many stand-ins, which replay the same (the field takes them as it took
+/// the text).
 /// </summary>
 public sealed class PlayRecorder : IInputJournal
 {
@@ -92,7 +95,13 @@ public sealed class PlayRecorder : IInputJournal
             ? $"key {InputKeyNames.Name(key)}"
             : $"key {InputKeyNames.Name(key)}  # {ring.Name}");
 
-    public void Typed(string text) => Write($"text {ScriptText.Escape(text)}");
+    public void Typed(InputField field, string text) =>
+        Write($"text {ScriptText.Escape(text)}", field.TextIsKept ? null : $"text {StandIns(text)}");
+
+    /// <summary>One stand-in character for each of <paramref name="text"/>'s text elements.</summary>
+    private static string StandIns(string text) => new(StandIn, new StringInfo(text).LengthInTextElements);
+
+    private const char StandIn = '某';
 
     public void Resized(int width, int height) =>
         Write(string.Create(CultureInfo.InvariantCulture, $"size {width} {height}"));
@@ -113,10 +122,11 @@ public sealed class PlayRecorder : IInputJournal
 
     private static Vector2 Centre(SceneObject obj) => Vector2.Transform(Vector2.Zero, Placement.World(obj));
 
-    private void Write(string line)
+    /// <summary>Writes <paramref name="line"/>, kept in memory as <paramref name="kept"/> when that is given.</summary>
+    private void Write(string line, string? kept = null)
     {
         Catch(_host.FrameCount);
-        Add(line);
+        Add(line, kept);
     }
 
     /// <summary>The wait from the last line written up to <paramref name="frame"/>.</summary>
@@ -138,9 +148,9 @@ public sealed class PlayRecorder : IInputJournal
         ToFile(line);
     }
 
-    private void Add(string line)
+    private void Add(string line, string? kept = null)
     {
-        _lines.Enqueue(line);
+        _lines.Enqueue(kept ?? line);
         if (_lines.Count > Keep)
         {
             _lines.Dequeue();

@@ -36,6 +36,10 @@ public static class DataFolder
     {
         if (LeavesNoRoomForFiles(folder))
             throw new StoreUnavailableException(folder, $"无法使用存档文件夹「{folder}」：{PathTooLong}。");
+        if (TooLongForTheSaveLibrary(folder) is { } bytes)
+            throw new StoreUnavailableException(folder,
+                $"无法使用存档文件夹「{folder}」：路径太长，存档所用的数据库（SQLite）只能打开不超过 {SqlitePathLimit} 字节的路径，" +
+                $"这个文件夹的路径有 {bytes} 字节，最多只能有 {SqlitePathLimit - LongestSqliteName - 1} 字节。");
         try
         {
             Directory.CreateDirectory(folder);
@@ -66,6 +70,22 @@ public static class DataFolder
         return System.Text.Encoding.UTF8.GetByteCount(folder) + 1 + LongestFileName + 1 > limit;
     }
 
+    /// <summary>The longest path SQLite opens on Unix, in bytes (its unix VFS's MAX_PATHNAME).</summary>
+    private const int SqlitePathLimit = 512;
+
+    /// <summary>The longest name of a file SQLite opens in the folder: the new save's journal.</summary>
+    private static readonly int LongestSqliteName = "prefs.db.new-journal".Length;
+
+    /// <summary>The folder's length in bytes when SQLite could not open every file it must in it, else null.
+    /// Windows is left out: its SQLite takes far longer paths.</summary>
+    internal static int? TooLongForTheSaveLibrary(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(folder);
+        return bytes + 1 + LongestSqliteName > SqlitePathLimit ? bytes : null;
+    }
+
     internal enum OsFamily { Linux, Windows, MacOS }
 
     internal static OsFamily CurrentPlatform() =>
@@ -79,7 +99,11 @@ public static class DataFolder
         {
             if (string.IsNullOrWhiteSpace(explicitFolder))
                 throw new StoreUnavailableException(explicitFolder, "存档文件夹的路径是空的，请用 --data-dir 给出一个文件夹。");
-            return Path.GetFullPath(explicitFolder);
+            var given = Path.GetFullPath(explicitFolder);
+            if (SystemPath.LostBytes(given))
+                throw new StoreUnavailableException(given,
+                    $"无法使用存档文件夹「{given}」：--data-dir 给出的路径里有不是 UTF-8 的字节，游戏读到的只是替代字符，照它找到的会是另一个文件夹；请换一个只用 UTF-8 字符的路径。");
+            return given;
         }
 
         string baseFolder;
@@ -102,7 +126,11 @@ public static class DataFolder
 
         if (string.IsNullOrEmpty(baseFolder))
             throw new StoreUnavailableException("", "找不到当前用户的数据文件夹，请用 --data-dir 指定存档文件夹。");
-        return Path.GetFullPath(Path.Combine(baseFolder, AppFolderName));
+        var folder = Path.GetFullPath(Path.Combine(baseFolder, AppFolderName));
+        if (SystemPath.LostBytes(folder))
+            throw new StoreUnavailableException(folder,
+                $"无法使用存档文件夹「{folder}」：用户数据文件夹的路径（XDG_DATA_HOME 或 HOME）里有不是 UTF-8 的字节，游戏照它找到的会是另一个文件夹；请用 --data-dir 指定一个只用 UTF-8 字符的存档文件夹。");
+        return folder;
     }
 
     private static string Home(Func<string, string?> environment)

@@ -9,34 +9,40 @@ public sealed partial class SqliteStore
     /// thread with a connection of its own, every <see cref="WritesPerCheckpoint"/> writes. SQLite would
     /// otherwise checkpoint inside a commit every 1000 pages, and a checkpoint fsyncs twice: that one write
     /// would take milliseconds, a visible hitch. A PASSIVE checkpoint never blocks a writer and never waits; one
-    /// cut short by a kill is simply done again later (SQLite makes checkpoints crash-safe).
+    /// cut short by a kill is simply done again later (SQLite makes checkpoints crash-safe). After each, the
+    /// file is checked as its own connection reads it, which sees the file as it lies on disk (a damaged page
+    /// or header written under the game by something else): damage found is passed on, for the writer's
+    /// thread to put a new save in place.
     /// </summary>
     private sealed class Checkpointer : IDisposable
     {
         private const int WritesPerCheckpoint = 256;
 
         private readonly SqliteConnection _connection;
+        private readonly Action? _damaged;
         private readonly AutoResetEvent _wake = new(false);
         private readonly Thread _thread;
         private volatile bool _stopping;
         private int _writes;
 
-        private Checkpointer(SqliteConnection connection)
+        private Checkpointer(SqliteConnection connection, Action? damaged)
         {
             _connection = connection;
+            _damaged = damaged;
             _thread = new Thread(Run) { IsBackground = true, Name = "StoneRoom store checkpoint" };
             _thread.Start();
         }
 
-        /// <summary>Null when its connection cannot be opened; SQLite's own checkpoints stay on then.</summary>
-        public static Checkpointer? TryStart(string path)
+        /// <summary>Null when its connection cannot be opened; SQLite's own checkpoints stay on then.
+        /// <paramref name="damaged"/> is told when a check after a checkpoint finds the file damaged.</summary>
+        public static Checkpointer? TryStart(string path, Action? damaged)
         {
             var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
             try
             {
                 connection.Open();
                 Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}");
-                return new Checkpointer(connection);
+                return new Checkpointer(connection, damaged);
             }
             catch (SqliteException)
             {
@@ -57,6 +63,8 @@ public sealed partial class SqliteStore
         {
             using var command = _connection.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            using var check = _connection.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check(1)";
             while (true)
             {
                 _wake.WaitOne();
@@ -64,6 +72,12 @@ public sealed partial class SqliteStore
                 try
                 {
                     command.ExecuteNonQuery();
+                    if (_damaged is not null && check.ExecuteScalar() is not "ok")
+                        _damaged();
+                }
+                catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+                {
+                    _damaged?.Invoke();
                 }
                 catch (SqliteException)
                 {

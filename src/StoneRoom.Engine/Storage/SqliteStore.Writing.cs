@@ -3,9 +3,10 @@ using Microsoft.Data.Sqlite;
 namespace StoneRoom.Engine.Storage;
 
 /// <summary>
-/// Running the writes, and what a write does when it finds the save damaged while the game runs: the store
-/// still holds everything the player did, so the damaged file is moved aside, a new save is made from what
-/// the store holds, and the write goes on into it. Nothing the player did is lost, and the player is told.
+/// Running the writes, and what the store does when it finds the save damaged while the game runs (a write
+/// that runs into the damage, the check after a checkpoint, the check as it closes): the store still holds
+/// everything the player did, so the damaged file is moved aside, a new save is made from what the store
+/// holds, and the writes go on into it. Nothing the player did is lost, and the player is told.
 /// </summary>
 public sealed partial class SqliteStore
 {
@@ -19,6 +20,9 @@ public sealed partial class SqliteStore
 
     /// <summary>Set when a new save could not be made: every later write fails with it.</summary>
     private StoreUnavailableException? _unusable;
+
+    /// <summary>Set by the checkpointer when it found the file damaged: the next write puts a new save in place first.</summary>
+    private volatile bool _damagedInPlay;
 
     private void Commit(SqliteCommand command)
     {
@@ -44,6 +48,8 @@ public sealed partial class SqliteStore
     {
         if (_unusable is not null)
             throw new StoreUnavailableException(Folder, _unusable.Message, _unusable);
+        if (_damagedInPlay)
+            Rebuild(inTransaction);
         try
         {
             WriteOnce(command, sql);
@@ -65,6 +71,9 @@ public sealed partial class SqliteStore
         {
             throw WriteFailed(e);
         }
+        // Committed (no transaction is open any more): the record follows the log the write went into.
+        if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) != 0)
+            FollowLog();
     }
 
     private void WriteOnce(SqliteCommand? command, string? sql)
@@ -79,23 +88,31 @@ public sealed partial class SqliteStore
     /// Puts a new save holding every committed key in place of the damaged one and writes through it from now
     /// on. Inside <see cref="WriteTogether"/> (<paramref name="inTransaction"/>) the new save gets the keys as
     /// they were before it began, and a transaction is opened again holding its writes so far, so that it
-    /// still commits or rolls back as a whole.
+    /// still commits or rolls back as a whole. The new save is whole beside the damaged one before the damaged
+    /// one is closed (as it is: nothing of its log is copied into it) and moved aside with its log, so that a
+    /// kill at any step leaves the next open a whole new save to put in place.
     /// </summary>
     private void Rebuild(bool inTransaction)
     {
+        _damagedInPlay = false;
         try
         {
             // Off the damaged file first: the checkpointer would copy its WAL into the file being moved.
             _checkpointer?.Dispose();
             _checkpointer = null;
-            _connection.Dispose();
+            CloseLog();
             (string Aside, List<string> Companions) moved;
             using (AcquireOpenLock(Folder))
             {
                 var fresh = FilePath + NewFileSuffix;
                 BuildFresh(Folder, fresh, Committed());
-                moved = MoveAside(Folder, FilePath, FilePath, []);
+                var held = LockFresh(Folder, fresh);
+                Reached?.Invoke("rebuilt");
+                _connection.Dispose();
+                moved = MoveAside(Folder, FilePath, FilePath, [], Corrupt);
                 PutInPlace(Folder, fresh, FilePath);
+                _saveLock?.Dispose();
+                _saveLock = held;
             }
             Attach(OpenConnection(Folder, FilePath));
             if (inTransaction)
@@ -156,5 +173,5 @@ public sealed partial class SqliteStore
     }
 
     private StoreUnavailableException WriteFailed(SqliteException e) =>
-        new(Folder, $"无法把进度写进存档文件夹「{Folder}」：{Reason(e)}。", e);
+        new(Folder, $"无法把进度写进存档文件夹「{Folder}」：{Reason(Folder, e)}。", e);
 }

@@ -24,22 +24,26 @@ namespace StoneRoom.Engine.Storage;
 /// cost milliseconds per write on most disks, far over our 100 us budget.
 /// </para>
 /// <para>
-/// Several programs on one folder: the game itself opens with <see cref="OpenAlone"/>, which holds the
-/// folder's <see cref="FolderLock"/> for as long as the store is open, so that a second game stops instead
-/// of writing over the first one's keys. Stores opened with <see cref="Open"/> share the folder:
-/// WAL lets readers and the one writer go on at once, writers take turns,
-/// and a busy timeout makes a writer wait for the other instead of failing with "database is locked". Each
-/// program keeps its own in-memory copy and does not see the other's later writes; in the file the last
-/// writer of a key wins. Opening (checking, creating, moving a bad file aside) is serialized between our
-/// programs by an exclusive lock on <c>prefs.lock</c>, so that one program never judges a file that another
-/// is in the middle of creating.
+/// The game's own store is opened with <see cref="OpenAlone"/>: it holds the folder's <see cref="FolderLock"/>
+/// and a <see cref="SaveLock"/> on the save file itself for as long as it is open, so that a second game stops
+/// instead of writing over the first one's keys, however it reaches the file. It takes in a -wal or -journal
+/// beside the save only when it is the save's own (see <see cref="SaveRecord"/>): one left by another save is
+/// moved aside, and the save opens as it is. Stores opened with <see cref="Open"/> share the folder with
+/// others (tests and tools): WAL lets readers and the one writer go on at once, writers take turns, and a
+/// busy timeout makes a writer wait for the other instead of failing with "database is locked"; each keeps
+/// its own in-memory copy, and in the file the last writer of a key wins. Opening (checking, creating,
+/// moving a bad file aside) is serialized between our programs by an exclusive lock on <c>prefs.lock</c>, so
+/// that one program never judges a file that another is in the middle of creating.
 /// </para>
 /// <para>
-/// Damage. Opening checks the whole file, indexes against their table too, and moves a damaged one aside; the
-/// new save starts from every row that still reads in it (see <see cref="Salvage"/>). A file damaged while the
-/// game runs is found by the next write that runs into the damage; a store opened with <see cref="OpenAlone"/>
-/// then moves it aside too and goes on in a new save made from its in-memory copy (see <see cref="Rebuilt"/>),
-/// so the damage costs the player nothing.
+/// Damage. Opening checks the whole file, indexes against their table too, and every text for being whole
+/// UTF-8; a damaged file is moved aside, and the new save starts from every row that still reads in it (see
+/// <see cref="Salvage"/>). Each step of that is safe against a kill: the new save is made whole before
+/// anything is moved, and the next open finishes what a killed one began. A file damaged while the game runs
+/// is found by the next write that runs into the damage, by the check after each checkpoint, or at the
+/// latest when the store closes; a store opened with <see cref="OpenAlone"/> then moves it aside too and goes
+/// on in a new save made from its in-memory copy (see <see cref="Rebuilt"/>), so the damage costs the player
+/// nothing.
 /// </para>
 /// <para>
 /// Threads: call it from one thread (the game's main thread). Internally a background thread with its own
@@ -51,6 +55,10 @@ public sealed partial class SqliteStore : IStore, IDisposable
 {
     /// <summary>The save file's name inside the data folder.</summary>
     public const string FileName = "prefs.db";
+
+    /// <summary>Whether a file of this name in the data folder is the store's: the save, its companions and
+    /// record, what it set aside or kept aside, its lock. Every one of them begins so.</summary>
+    public static bool Keeps(string name) => name.StartsWith("prefs.", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Taken (exclusively) only while a store opens.</summary>
     internal const string LockFileName = "prefs.lock";
@@ -99,18 +107,25 @@ public sealed partial class SqliteStore : IStore, IDisposable
     /// <summary>The data folder (full path).</summary>
     public string Folder { get; }
 
-    /// <summary>The save file (full path).</summary>
+    /// <summary>The save file (full path). A <c>prefs.db</c> that is a symbolic link is followed, for a store
+    /// opened alone: SQLite keeps the -wal and -shm beside the file itself, and so does the store with
+    /// everything it keeps of the save.</summary>
     public string FilePath { get; }
 
     /// <summary>The files that opening moved aside because they were not a good save, under their new names
     /// (full paths), the save itself first; empty when nothing was moved.</summary>
     public IReadOnlyList<string> MovedAside { get; private init; } = [];
 
+    /// <summary>A -wal (with its -shm) or -journal that lay beside the save but was not its own, moved aside
+    /// unread, under its new name; null when there was none.</summary>
+    public string? StrayAside { get; private init; }
+
     /// <summary>The journal mode SQLite runs in: "wal" wherever the file system allows it.</summary>
     public string JournalMode { get; private set; } = "";
 
     /// <summary>
-    /// Opens (creating when missing) the store in <paramref name="folder"/>, which is created too when missing.
+    /// Opens (creating when missing) the store in <paramref name="folder"/>, which is created too when missing,
+    /// sharing it with any other program that does the same.
     /// A file that is not a good save (not a database, truncated, damaged anywhere, its indexes included, or a
     /// database without a <c>prefs</c> table of the right shape) is moved aside as <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c>
     /// (with its -wal/-shm/-journal files), the store starts from whatever of it can still be read (see
@@ -123,17 +138,21 @@ public sealed partial class SqliteStore : IStore, IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         folder = Path.GetFullPath(folder);
         DataFolder.EnsureExists(folder);
-        return Open(folder, warning, held: null);
+        return Open(folder, warning, held: null, shape: null, newOnly: false);
     }
 
     /// <summary>
-    /// <see cref="Open"/> for the one program on <paramref name="folder"/>: the folder's <see cref="FolderLock"/>
-    /// is taken first and held until the store is disposed (or the process ends). When another program holds
-    /// it, nothing in the folder is touched.
+    /// <see cref="Open"/> for the one program on <paramref name="folder"/> and its save: the folder's
+    /// <see cref="FolderLock"/> is taken first and the save's <see cref="SaveLock"/> next, both held until the
+    /// store is disposed (or the process ends). When another program holds either, nothing in the folder is
+    /// touched. A -wal or -journal beside the save that is not its own is moved aside unread (see
+    /// <see cref="StrayAside"/>). Salvage keeps only what <paramref name="shape"/> says the game writes, when
+    /// given; <paramref name="newOnly"/> refuses a folder that holds a save already.
     /// </summary>
-    /// <exception cref="FolderInUseException">Another program holds the folder.</exception>
+    /// <exception cref="FolderInUseException">Another program holds the folder or the save.</exception>
+    /// <exception cref="SaveExistsException"><paramref name="newOnly"/>, and the folder holds a save.</exception>
     /// <exception cref="StoreUnavailableException">The folder or the file cannot be created, read or written.</exception>
-    public static SqliteStore OpenAlone(string folder, Action<string>? warning = null)
+    public static SqliteStore OpenAlone(string folder, Action<string>? warning = null, SaveShape? shape = null, bool newOnly = false)
     {
         ArgumentNullException.ThrowIfNull(folder);
         folder = Path.GetFullPath(folder);
@@ -141,7 +160,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         var held = FolderLock.Take(folder);
         try
         {
-            return Open(folder, warning, held);
+            return Open(folder, warning, held, shape, newOnly);
         }
         catch
         {
@@ -150,55 +169,14 @@ public sealed partial class SqliteStore : IStore, IDisposable
         }
     }
 
-    private static SqliteStore Open(string folder, Action<string>? warning, FolderLock? held)
-    {
-        var path = Path.Combine(folder, FileName);
-
-        using var openLock = AcquireOpenLock(folder);
-
-        if (Directory.Exists(path))
-            throw Unavailable(folder, $"其中的 {FileName} 是一个文件夹，不是存档文件");
-        RemoveHalfMadeFresh(folder, path);
-        var movedAside = new List<string>();
-        if (!File.Exists(path))
-            CreateFresh(folder, path, warning, movedAside);
-
-        // Only a file that starts like a database goes to SQLite: given a shorter one, SQLite would delete a
-        // -wal beside it, and we keep everything of a bad file.
-        var connection = StartsLikeADatabase(folder, path) ? OpenConnection(folder, path) : null;
-        try
-        {
-            var values = connection is null ? null : TryLoad(connection, folder);
-            var salvaged = 0;
-            if (connection is null || values is null)
-            {
-                var database = connection is not null;
-                connection?.Dispose();
-                salvaged = ReplaceBadFile(folder, path, database, warning, movedAside);
-                connection = OpenConnection(folder, path);
-                values = TryLoad(connection, folder)
-                         ?? throw Unavailable(folder, "新建的存档文件无法读取");
-            }
-            return new SqliteStore(folder, path, connection, values, held, warning)
-            {
-                MovedAside = movedAside,
-                SalvagedKeys = salvaged,
-            };
-        }
-        catch
-        {
-            connection?.Dispose();
-            throw;
-        }
-    }
-
-    private SqliteStore(string folder, string path, SqliteConnection connection, Dictionary<string, Entry> values,
-        FolderLock? held, Action<string>? warning)
+    private SqliteStore(Opening opened, SqliteConnection connection, Dictionary<string, Entry> values, FolderLock? held)
     {
         _folderLock = held;
-        _warning = warning;
-        Folder = folder;
-        FilePath = path;
+        _warning = opened.Warning;
+        _saveLock = opened.Lock;
+        _record = opened.Record;
+        Folder = opened.Folder;
+        FilePath = opened.Path;
         _connection = connection;
         _values = values;
         _setInt = Command(UpsertSql, SqliteType.Integer, out _setIntKey, out _setIntValue);
@@ -212,7 +190,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         catch (SqliteException e)
         {
             _checkpointer?.Dispose();
-            throw Unavailable(folder, Reason(e), e);
+            throw Unavailable(Folder, Reason(Folder, e), e);
         }
     }
 
@@ -222,15 +200,6 @@ public sealed partial class SqliteStore : IStore, IDisposable
         _connection = connection;
         JournalMode = Scalar(connection, "PRAGMA journal_mode = WAL")?.ToString() ?? "";
         Execute(connection, "PRAGMA synchronous = NORMAL");
-        if (JournalMode == "wal" && Checkpointer.TryStart(FilePath) is { } checkpointer)
-        {
-            // The checkpointer copies the WAL back into prefs.db, and our writes do not wait for it. SQLite's
-            // own checkpoint in the commit stays as a safety net only, at twice its usual distance: under a
-            // long unbroken run of writes the WAL can only start over after a checkpoint that no write
-            // overtook, which the background one never is.
-            _checkpointer = checkpointer;
-            Execute(connection, $"PRAGMA wal_autocheckpoint = {SafetyNetCheckpointPages}");
-        }
         _textEncoding = Scalar(connection, "PRAGMA encoding")?.ToString() switch
         {
             "UTF-16le" => System.Text.Encoding.Unicode,
@@ -241,6 +210,18 @@ public sealed partial class SqliteStore : IStore, IDisposable
         {
             command.Connection = connection;
             command.Prepare();
+        }
+        // Before the checkpointer starts: stamping empties the log, which no other connection may be reading.
+        if (_record is not null)
+            Stamp();
+        if (JournalMode == "wal" && Checkpointer.TryStart(FilePath, _folderLock is null ? null : () => _damagedInPlay = true) is { } checkpointer)
+        {
+            // The checkpointer copies the WAL back into prefs.db, and our writes do not wait for it. SQLite's
+            // own checkpoint in the commit stays as a safety net only, at twice its usual distance: under a
+            // long unbroken run of writes the WAL can only start over after a checkpoint that no write
+            // overtook, which the background one never is.
+            _checkpointer = checkpointer;
+            Execute(connection, $"PRAGMA wal_autocheckpoint = {SafetyNetCheckpointPages}");
         }
     }
 
@@ -355,15 +336,22 @@ public sealed partial class SqliteStore : IStore, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // The checkpointer first, so that ours is the last connection: closing it checkpoints the WAL and
+        // removes the -wal and -shm files.
+        _checkpointer?.Dispose();
+        _checkpointer = null;
+        if (_folderLock is not null && _unusable is null)
+            CheckBeforeClosing();
         _setInt.Dispose();
         _setText.Dispose();
         _setBytesAsText.Dispose();
         _delete.Dispose();
-        // The checkpointer first, so that ours is the last connection: closing it checkpoints the WAL and
-        // removes the -wal and -shm files.
-        _checkpointer?.Dispose();
+        CloseLog();
+        CheckpointOnClose(_connection, true);
         _connection.Dispose();
-        // Last: the folder is free only once the file is closed.
+        _record?.Dispose();
+        // Last: the folder and the file are free only once the file is closed.
+        _saveLock?.Dispose();
         _folderLock?.Dispose();
     }
 
@@ -388,5 +376,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
 
         public Entry(int value) { Int = value; Kind = EntryKind.Int; }
         public Entry(string value) { Text = value; Kind = EntryKind.Text; }
+
+        public bool Same(Entry other) => Kind == other.Kind && Int == other.Int && string.Equals(Text, other.Text, StringComparison.Ordinal);
     }
 }

@@ -37,6 +37,7 @@ public abstract class NameEntry : Component
     // On its own, so that the listener's captured store is allocated once, not in every frame's Update.
     private static void Listen(NameRow row, IStore store)
     {
+        row.Field.TextIsKept = true;
         var write = row.Write;
         row.Field.TextChanged += text => write(store, text);
     }

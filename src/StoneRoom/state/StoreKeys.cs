@@ -45,15 +45,16 @@ public static class StoreKeys
         [LevelData, Hearts, Scrolls, .. PlayerNames, InputData, Juqing, SceneTwoVisited];
 
     /// <summary>What each key holds: the progress record must read as one, a name is at most as long as the
-    /// scenes let a player type it, and <see cref="InputData"/> is only ever read.</summary>
+    /// scenes let a player type it, a purse never goes below nothing (earnings stop at the largest count), a
+    /// marker is always 1, and <see cref="InputData"/> is only ever read.</summary>
     public static SaveShape Shape { get; } = new(
     [
         new StoredKey(LevelData, StoredKind.Text, Reads: State.LevelData.CanRead),
-        new StoredKey(Hearts, StoredKind.Integer),
-        new StoredKey(Scrolls, StoredKind.Integer),
+        new StoredKey(Hearts, StoredKind.Integer) { Least = 0 },
+        new StoredKey(Scrolls, StoredKind.Integer) { Least = 0 },
         .. PlayerNames.Select(name => new StoredKey(name, StoredKind.Text, Scenes.Behaviours.NameRoom.Limit)),
         new StoredKey(InputData, StoredKind.Text, GameWrites: false),
-        new StoredKey(Juqing, StoredKind.Integer),
-        new StoredKey(SceneTwoVisited, StoredKind.Integer),
+        new StoredKey(Juqing, StoredKind.Integer) { Least = 1, Most = 1 },
+        new StoredKey(SceneTwoVisited, StoredKind.Integer) { Least = 1, Most = 1 },
     ]);
 }

@@ -26,7 +26,7 @@ public class PlayRecordingTests
         {
             GlobalData.ForgetLiveRecord();
             Store = store;
-            var startingSave = StartingSave.Read(store, StoreKeys.All);
+            var startingSave = StartingSave.Read(store, StoreKeys.Shape);
             Host = new GameHost(catalog ?? GameScenes.Catalog(), store, new Random(Seed));
             Host.Open(scene);
             Play = new PlayRecorder(Host, Seed, startingSave);
@@ -75,7 +75,7 @@ public class PlayRecordingTests
         GlobalData.ForgetLiveRecord();
         var (commands, error) = ScriptParser.Parse(string.Join('\n', script));
         Assert.Null(error);
-        StartingSave.Apply(store, commands, StoreKeys.All);
+        StartingSave.Apply(store, commands, StoreKeys.Shape);
         var seed = commands.OfType<ScriptCommand.Seed>().Single().Value;
         var host = new GameHost(catalog ?? GameScenes.Catalog(), store, new Random(seed));
         // Where the program would start it: the scene the recording names, as a script may.
@@ -86,7 +86,7 @@ public class PlayRecordingTests
         }
         Assert.Null(runner.Failure);
         host.Shutdown();
-        return StartingSave.Read(store, StoreKeys.All);
+        return StartingSave.Read(store, StoreKeys.Shape);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class PlayRecordingTests
             "key Tab  # lakai.dongdong",
             "wait 1",
         ], script);
-        Assert.Equal(StartingSave.Read(run.Store, StoreKeys.All), PlayedAgain(script, new MemoryStore()));
+        Assert.Equal(StartingSave.Read(run.Store, StoreKeys.Shape), PlayedAgain(script, new MemoryStore()));
         Assert.Equal("小圆 2号", run.Store.GetString("PlayerName2"));
     }
 
@@ -173,7 +173,7 @@ public class PlayRecordingTests
 
         Assert.Contains("store-int 心 30", script);
         Assert.Contains(@"store-text PlayerName 老\s石头", script);
-        Assert.Equal(StartingSave.Read(run.Store, StoreKeys.All), PlayedAgain(script, new MemoryStore()));
+        Assert.Equal(StartingSave.Read(run.Store, StoreKeys.Shape), PlayedAgain(script, new MemoryStore()));
         var taken = new MemoryStore();
         taken.SetInt("卷子", 1);
         Assert.Throws<SaveInTheWayException>(() => PlayedAgain(script, taken));
@@ -199,13 +199,16 @@ public class PlayRecordingTests
         var script = run.Finish();
 
         Assert.Equal(["scene s", "click 同名", "tap 60 100"], script.Where(l => !l.StartsWith('#') && !l.StartsWith("seed")));
-        Assert.Equal(StartingSave.Read(run.Store, ["above", "below"]), ReadAgain(script, catalog));
+        Assert.Equal(StartingSave.Read(run.Store, AboveAndBelow), ReadAgain(script, catalog));
     }
+
+    private static readonly SaveShape AboveAndBelow =
+        new([new StoredKey("above", StoredKind.Integer), new StoredKey("below", StoredKind.Integer)]);
 
     private static List<ScriptCommand.Stored> ReadAgain(IEnumerable<string> script, ISceneCatalog catalog)
     {
         var store = new MemoryStore();
         PlayedAgain(script, store, catalog, "s");
-        return StartingSave.Read(store, ["above", "below"]);
+        return StartingSave.Read(store, AboveAndBelow);
     }
 }

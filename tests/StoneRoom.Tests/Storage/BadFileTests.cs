@@ -126,7 +126,7 @@ public sealed partial class BadFileTests : IDisposable
         File.WriteAllBytes(_dir.Db + "-wal", [5, 6, 7]);
         using (var store = SqliteStore.Open(_dir.Path, _warnings.Add))
             Assert.False(store.HasKey("心"));
-        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*-wal"));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.stray-*-wal"));
         Assert.Equal(new byte[] { 5, 6, 7 }, File.ReadAllBytes(aside));
         AssertOneChineseLine(Assert.Single(_warnings));
     }

@@ -8,9 +8,10 @@ namespace StoneRoom.Tests.Storage;
 
 /// <summary>
 /// Runs the child program StoneRoom.StoreWriter (<c>dotnet StoneRoom.StoreWriter.dll</c>, copied next to this
-/// assembly by the project reference), kills it with SIGKILL at seeded random points, and checks after every kill
-/// that the store opens and holds exactly a prefix of the child's writes, at least every write it reported done.
-/// Set STONEROOM_CRASH_SEED to replay another seed.
+/// assembly by the project reference), which opens the store alone on its folder as the game does, kills it
+/// with SIGKILL at seeded random points, and checks after every kill that the store opens without a word (the
+/// log a kill leaves is the save's own, and taken in) and holds exactly a prefix of the child's writes, at
+/// least every write it reported done. Set STONEROOM_CRASH_SEED to replay another seed.
 /// </summary>
 public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {
@@ -83,7 +84,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 
             // The next open must succeed, say nothing, and find a prefix of the writes.
             var warnings = new List<string>();
-            using (var store = SqliteStore.Open(folder, warnings.Add))
+            using (var store = SqliteStore.OpenAlone(folder, warnings.Add))
             {
                 Assert.True(warnings.Count == 0, $"{where}: {string.Join(" | ", warnings)}");
             }
@@ -110,8 +111,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var seedB = Seed + 2;
 
         // Started together on a folder that does not exist yet: both create it, and the save, at once.
-        using var a = StartChild(folder, seedA, writes, "a.");
-        using var b = StartChild(folder, seedB, writes, "b.");
+        using var a = StartChild(folder, seedA, writes, "a.", "shared");
+        using var b = StartChild(folder, seedB, writes, "b.", "shared");
         using var limit = new CancellationTokenSource(ChildLimit);
         var texts = await Task.WhenAll(
             a.StandardOutput.ReadToEndAsync(limit.Token), b.StandardOutput.ReadToEndAsync(limit.Token),
@@ -141,7 +142,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 
     // ---- the child ---------------------------------------------------------------------------------------
 
-    private static Process StartChild(string folder, int seed, int count, string prefix)
+    internal static Process StartChild(string folder, int seed, int count, string prefix, params string[] options)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "StoneRoom.StoreWriter.dll");
         Assert.True(File.Exists(dll), $"{dll} is missing: the test project references StoneRoom.StoreWriter to copy it here");
@@ -149,6 +150,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = options.Contains("pause"),
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
@@ -156,6 +158,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         info.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
         info.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
         info.ArgumentList.Add(prefix);
+        foreach (var option in options)
+            info.ArgumentList.Add(option);
         var process = Process.Start(info)!;
         // A child that hangs must not hang the test run.
         var watchdog = new Timer(_ => { try { process.Kill(); } catch (InvalidOperationException) { } }, null, ChildLimit, Timeout.InfiniteTimeSpan);
@@ -165,7 +169,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>SIGKILL on Unix (Process.Kill sends it), TerminateProcess on Windows: the child gets no say.</summary>
-    private static void Kill(Process child)
+    internal static void Kill(Process child)
     {
         try { child.Kill(); } catch (InvalidOperationException) { /* already gone */ }
         Assert.True(child.WaitForExit(ChildLimit));
@@ -182,7 +186,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>What the store should hold: key → (storage class, value) as <see cref="RawDb.ReadAll"/> gives it.</summary>
-    private sealed class Model
+    internal sealed class Model
     {
         private readonly Dictionary<string, (string Type, object? Value)> _rows = new(StringComparer.Ordinal);
 

@@ -26,4 +26,36 @@ public sealed class LongPathTests : IDisposable
         Assert.Contains("路径太长", e.Message);
         Assert.DoesNotContain("只读", e.Message);
     }
+
+    [Fact]
+    public void A_folder_SQLite_cannot_open_files_in_is_named_too_long_and_one_byte_shorter_works()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        // SQLite opens no path longer than 512 bytes, the new save's journal (prefs.db.new-journal) the longest.
+        var longest = Folder(512 - 1 - "prefs.db.new-journal".Length);
+        using (var store = SqliteStore.OpenAlone(longest))
+            store.SetInt("心", 3);
+        using (var store = SqliteStore.OpenAlone(longest))
+            Assert.Equal(3, store.GetInt("心"));
+
+        var e = Assert.Throws<StoreUnavailableException>(() => SqliteStore.OpenAlone(Folder(longest.Length + 1)));
+        Assert.Contains("路径太长", e.Message);
+        Assert.Contains("SQLite", e.Message);
+        Assert.DoesNotContain("只读", e.Message);
+    }
+
+    /// <summary>A folder under the test's own whose full path is <paramref name="bytes"/> bytes of ASCII.</summary>
+    private string Folder(int bytes)
+    {
+        var folder = _dir.Path;
+        while (folder.Length < bytes)
+        {
+            // Each name 200 bytes at most, and never leaving one byte, which no name and separator fill.
+            var room = bytes - folder.Length - 1;
+            folder = Path.Combine(folder, new string('d', room <= 200 ? room : Math.Min(200, room - 2)));
+        }
+        Assert.Equal(bytes, folder.Length);
+        return folder;
+    }
 }

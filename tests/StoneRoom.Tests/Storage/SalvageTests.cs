@@ -1,4 +1,5 @@
 using StoneRoom.Engine.Storage;
+using StoneRoom.State;
 
 namespace StoneRoom.Tests.Storage;
 
@@ -106,6 +107,69 @@ public sealed class SalvageTests : IDisposable
 
         Assert.Equal(0, kept[1]); // the header's page alone: the list of tables and nothing else
         Assert.Contains(kept, k => k is > 0 and < Rows);
+    }
+
+    /// <summary>A save as the game leaves one: the whole progress record, purses, names and a marker.</summary>
+    private static Dictionary<string, object> GameSave(string folder)
+    {
+        var record = new LevelData().ToJson();
+        var rows = new Dictionary<string, object>
+        {
+            ["levelData"] = record, ["心"] = 10, ["卷子"] = 3, ["PlayerName"] = "阿石", ["PlayerName2"] = "小圆圆",
+            ["PlayerName9"] = new string('名', 16), ["juqing"] = 1,
+        };
+        using var store = SqliteStore.OpenAlone(folder, shape: StoreKeys.Shape);
+        foreach (var (key, value) in rows)
+            if (value is int n) store.SetInt(key, n);
+            else store.SetString(key, (string)value);
+        return rows;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as the game opens it
+    public void A_save_cut_short_anywhere_keeps_only_rows_that_read_whole(bool withTheGamesShape)
+    {
+        var template = Directory.CreateDirectory(_dir.File("template")).FullName;
+        var written = GameSave(template);
+        var whole = File.ReadAllBytes(Path.Combine(template, SqliteStore.FileName));
+        var keptSome = 0;
+        for (var length = 1024; length < whole.Length; length += 97)
+        {
+            using var dir = new TempFolder();
+            File.WriteAllBytes(dir.Db, whole[..length]);
+
+            using var store = SqliteStore.OpenAlone(dir.Path, shape: withTheGamesShape ? StoreKeys.Shape : null);
+            foreach (var key in StoreKeys.All.Where(store.HasKey))
+            {
+                // A row cut off with the file would read on in zeros: a NUL-filled record, a purse of 0.
+                Assert.True(written.TryGetValue(key, out var value), $"cut at {length}: {key} was never written");
+                Assert.Equal(value, value is int ? store.GetInt(key) : store.GetString(key));
+            }
+            Assert.Equal(store.SalvagedKeys, StoreKeys.All.Count(store.HasKey));
+            keptSome += store.SalvagedKeys > 0 ? 1 : 0;
+        }
+        Assert.True(keptSome > 0, "no cut kept anything: the test shows nothing");
+    }
+
+    [Fact]
+    public void A_text_damaged_to_bytes_that_are_no_UTF_8_is_damage_though_SQLite_finds_the_file_sound()
+    {
+        var written = GameSave(_dir.Path);
+        var bytes = File.ReadAllBytes(_dir.Db);
+        var at = bytes.AsSpan().IndexOf("\"zhuangshi5\""u8);
+        bytes[at + 3] = 0xFF; // inside a member's name, where the record would still parse
+        File.WriteAllBytes(_dir.Db, bytes);
+        Assert.Equal("ok", RawDb.Scalar(_dir.Db, "PRAGMA integrity_check"));
+
+        using var store = SqliteStore.OpenAlone(_dir.Path, _warnings.Add, StoreKeys.Shape);
+
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(aside, Assert.Single(_warnings));
+        Assert.False(store.HasKey("levelData"));
+        Assert.Equal(10, store.GetInt("心"));
+        Assert.Equal(written.Count - 1, store.SalvagedKeys);
     }
 
     private const int Rows = 200;

@@ -81,6 +81,18 @@ internal static class RawDb
         return rows;
     }
 
+    public static object? Scalar(string dbPath, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = dbPath, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+        }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
     public static void Execute(string dbPath, params string[] statements)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
