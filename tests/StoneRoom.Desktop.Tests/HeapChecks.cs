@@ -21,8 +21,10 @@ internal static class HeapChecks
         info.Environment["MALLOC_PERTURB_"] = (37 + 29 * seed).ToString();
     }
 
+    /// <summary>The library, named so that the loader of the program's own processor finds its own copy (Debian's
+    /// multiarch folders, through the loader's $LIB): the ARM64 program under qemu-user preloads arm64's.</summary>
     private static string? MallocDebugLibrary() =>
-        new[] { "/usr/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu", "/lib64", "/usr/lib64", "/usr/lib" }
-            .Select(folder => Path.Combine(folder, "libc_malloc_debug.so.0"))
-            .FirstOrDefault(File.Exists);
+        File.Exists("/usr/lib/x86_64-linux-gnu/libc_malloc_debug.so.0") || File.Exists("/usr/lib/aarch64-linux-gnu/libc_malloc_debug.so.0")
+            ? "/usr/$LIB/libc_malloc_debug.so.0"
+            : new[] { "/lib64", "/usr/lib64", "/usr/lib" }.Select(folder => Path.Combine(folder, "libc_malloc_debug.so.0")).FirstOrDefault(File.Exists);
 }

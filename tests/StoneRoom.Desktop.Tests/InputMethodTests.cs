@@ -63,13 +63,15 @@ public sealed class InputMethodTests : IDisposable
         {
             var (x, y, w, h) = Field(k);
             var last = Screen();
+            var still = 0;
             InputMethod.WaitFor(() =>
             {
                 var now = Screen();
-                var same = now.InkIn(x, y, w, h, last.At(x + w - 12, y + h / 2)) == last.InkIn(x, y, w, h, last.At(x + w - 12, y + h / 2))
-                           && Enumerable.Range(0, w).All(dx => Enumerable.Range(0, h).All(dy => now.At(x + dx, y + dy) == last.At(x + dx, y + dy)));
+                var same = Enumerable.Range(0, w).All(dx => Enumerable.Range(0, h).All(dy => now.At(x + dx, y + dy) == last.At(x + dx, y + dy)));
                 last = now;
-                return same;
+                // Three looks alike in a row: on a slow machine (an emulated one) a key may come a while late.
+                still = same ? still + 1 : 0;
+                return still >= 3;
             }, $"field {k} never settled");
         }
 
@@ -104,7 +106,7 @@ public sealed class InputMethodTests : IDisposable
         InputMethod.WaitFor(() => (empty = page.Screen()).InkIn(inside.X, inside.Y, inside.W, inside.H, ground) < 120, "the field being edited still shows its suggestion");
 
         page.Keys("x", "i", "a", "o");
-        var candidates = page.Method.WaitForCandidates()!.Value;
+        page.Method.WaitForCandidates();
 
         // The composition stands in the field itself, underlined: more ink there than the empty field had, and
         // a line under it as long as a character or more.
@@ -114,9 +116,11 @@ public sealed class InputMethodTests : IDisposable
             && LongestRun(composing, inside, ground) >= 12;
         Assert.True(InputMethod.Within(Composed), $"nothing of the composition shows in the field at {field}, underlined: ink "
             + $"{empty.InkIn(x, y, w, h, ground)} before, {composing.InkIn(x, y, w, h, ground)} while composing; the longest line {LongestRun(composing, inside, ground)}");
-        // Its candidates stand just under the field, not at the window's edge.
-        Assert.True(candidates.X >= x - 20 && candidates.X <= x + w && candidates.Y >= y && candidates.Y <= y + h + 60,
-            $"the candidates stand at {candidates.X},{candidates.Y}, the field at {x},{y} ({w}x{h})");
+        // Its candidates stand just under the field, not at the window's edge (an input method shows them
+        // first and places them a moment later).
+        (int X, int Y, int Width, int Height)? candidates = null;
+        bool Beside() => (candidates = page.Method.Candidates()) is { } c && c.X >= x - 20 && c.X <= x + w && c.Y >= y && c.Y <= y + h + 60;
+        Assert.True(InputMethod.Within(Beside), $"the candidates stand at {candidates?.X},{candidates?.Y}, the field at {x},{y} ({w}x{h})");
 
         // Backspace edits the pinyin, Down walks the candidates, Escape drops the composition: the game hears
         // none of them, so the field keeps its text and the page stays open.

@@ -96,6 +96,8 @@ public sealed class PlayerInputTests(WindowFixture window)
         input.Poll();
         Assert.Equal(0, window.Window.System.Gamepads.Count);
 
+        // Pads are heard while the window is in the background too: other tests' windows take the focus.
+        SDL.SDL3.SDL_SetHint(SDL.SDL3.SDL_HINT_JOYSTICK_ALLOW_BACKGROUND_EVENTS, "1");
         // A pad as SDL's gamepad API sees one plugged in: its buttons in SDL's own order.
         var desc = new SDL.SDL_VirtualJoystickDesc
         {

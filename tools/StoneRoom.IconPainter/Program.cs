@@ -12,7 +12,8 @@ public static class Program
 {
     /// <summary>Pixels a side the icon is painted at; scaled down from there, its edges come out smooth.</summary>
     private const int Drawn = 1024;
-    private static readonly int[] IcoSizes = [256, 48, 32, 16];
+    // Smallest first: the largest image, a few kilobytes, ends the file.
+    private static readonly int[] IcoSizes = [16, 32, 48, 256];
     private static readonly int[] ThemeSizes = [16, 32, 48, 64, 128, 256];
     /// <summary>Every size macOS asks an app icon for, each as the PNG of its type: 16 to 512 points, at one
     /// and two pixels a point.</summary>
