@@ -87,14 +87,16 @@ size_of() {
     esac
 }
 
-# One run of "$@", its window (titled $2) sized to $3; output to $1, and $1.time holds "user sys peak-KB".
+# One run of "$@", its window (found by the xdotool search $2, "--class stoneroom" or "--name ^bare$") sized
+# to $3; output to $1, and $1.time holds "user sys peak-KB".
 run_one() {
-    local out=$1 title=$2 size=$3 window
+    local out=$1 search=$2 size=$3 window
     shift 3
     /usr/bin/time -f '%U %S %M' -o "$out.time" "$@" >"$out" 2>"$out.err" &
     local pid=$!
     if [ "$size" != 540x960 ]; then
-        window=$(timeout 30 xdotool search --sync --name "^$title\$" 2>/dev/null | head -1) || true
+        # shellcheck disable=SC2086
+        window=$(timeout 30 xdotool search --sync $search 2>/dev/null | head -1) || true
         [ -n "$window" ] && xdotool windowmove "$window" 0 0 windowsize "$window" "${size%x*}" "${size#*x}"
     fi
     wait "$pid" || true
@@ -111,13 +113,13 @@ game_run() { # case size out
     esac
     # A start that dies before its first frame (a fault of the window's start, not of drawing) is run again, and counted.
     for attempt in 1 2 3; do
-        run_one "$3" 石头小屋 "$2" "${game[@]}" --scene yi "${args[@]}"
+        run_one "$3" "--class stoneroom" "$2" "${game[@]}" --scene yi "${args[@]}"
         grep -q '^统计' "$3" && break
         echo "$1" >>"$work/failed-starts"
     done
 }
-bare_run() { run_one "$3" bare "$2" "${bare[@]}" --idle "$frames"; }
-sdl_run() { run_one "$3" bare "$2" "${sdl[@]}" --idle "$frames"; }
+bare_run() { run_one "$3" "--name ^bare\$" "$2" "${bare[@]}" --idle "$frames"; }
+sdl_run() { run_one "$3" "--name ^bare\$" "$2" "${sdl[@]}" --idle "$frames"; }
 
 # Fields of the two programs' reports: CPU ms a frame, frames a second, 95th percentile interval ms.
 game_fields() {
