@@ -49,13 +49,15 @@ internal static unsafe class AtlasPage
                 glyphs[i] = rasterizer.Render(chunk[i]);
                 var (w, h) = (glyphs[i].Width, glyphs[i].Height);
                 // A glyph many times the font's size is damage in the font; it is left empty rather than packed.
-                var drawn = glyphs[i].Coverage is not null && w > 0 && h > 0
+                var drawn = (glyphs[i].Coverage != 0 || chunk[i] == ' ') && w > 0 && h > 0
                     && w <= MaxGlyphSpan * size && h <= MaxGlyphSpan * size
                     && w + 2 * Padding <= maxSide && h + 2 * Padding <= maxSide;
                 cells[i] = drawn ? (w, h) : (0, 0);
             }
             foreach (var packed in Pack(cells, maxSide))
                 pages.Add(MakePage(glyphs, cells, packed, size));
+            foreach (var glyph in glyphs)
+                GlyphRasterizer.Free(glyph);
         }
         return pages;
     }
@@ -76,8 +78,9 @@ internal static unsafe class AtlasPage
             var (x, y) = packed.Places[k];
             var (w, h) = cells[i];
             var glyph = rendered[i];
-            for (var row = 0; row < h; row++)
-                glyph.Coverage.AsSpan(row * glyph.Width, w).CopyTo(pixels[((y + row) * width + x)..]);
+            if (glyph.Coverage != 0)
+                for (var row = 0; row < h; row++)
+                    new ReadOnlySpan<byte>((byte*)glyph.Coverage + row * glyph.Width, w).CopyTo(pixels[((y + row) * width + x)..]);
             // Drawing needs a glyph's place and advance, never its own image again.
             glyphs[glyph.Codepoint] = new PageGlyph(new RectF(x, y, w, h), glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX);
         }

@@ -3,9 +3,10 @@ using StbTrueTypeSharp;
 
 namespace StoneRoom.Desktop.Text;
 
-/// <summary>One glyph as rendered: its coverage (a byte a pixel, rows down), where it sits from the pen at the
-/// line's top, and how far the pen moves after it, in whole pixels.</summary>
-internal readonly record struct RasterGlyph(int Codepoint, byte[]? Coverage, int Width, int Height, int OffsetX, int OffsetY, int AdvanceX);
+/// <summary>One glyph as rendered: its coverage (a byte a pixel, rows down, in the rasterizer's memory until
+/// <see cref="GlyphRasterizer.Free"/>; none for an empty glyph), where it sits from the pen at the line's top,
+/// and how far the pen moves after it, in whole pixels.</summary>
+internal readonly record struct RasterGlyph(int Codepoint, nint Coverage, int Width, int Height, int OffsetX, int OffsetY, int AdvanceX);
 
 /// <summary>
 /// Renders glyphs of a face with stb_truetype (in C#): a face's height from descender to ascender fills the
@@ -37,28 +38,30 @@ internal sealed unsafe class GlyphRasterizer : IDisposable
     }
 
     /// <summary>The glyph of <paramref name="codepoint"/>, with no coverage when the face has none (a space is
-    /// an empty box as wide as its advance and as tall as the size).</summary>
+    /// an empty box as wide as its advance and as tall as the size). Its coverage is given back with <see cref="Free"/>.</summary>
     public RasterGlyph Render(int codepoint)
     {
         int advance = 0, bearing;
         if (codepoint == Space || StbTrueType.stbtt_FindGlyphIndex(_info, codepoint) <= 0)
         {
             if (codepoint != Space)
-                return new RasterGlyph(codepoint, null, 0, 0, 0, 0, 0);
+                return new RasterGlyph(codepoint, 0, 0, 0, 0, 0, 0);
             StbTrueType.stbtt_GetCodepointHMetrics(_info, codepoint, &advance, &bearing);
             var width = (int)(advance * _scale);
-            return new RasterGlyph(codepoint, new byte[Math.Max(0, width) * _size], width, _size, 0, 0, width);
+            return new RasterGlyph(codepoint, 0, Math.Max(0, width), _size, 0, 0, width);
         }
         int w, h, x, y;
+        // Kept outside the managed heap until its page is made: thousands of large glyphs leave no garbage.
         var bitmap = StbTrueType.stbtt_GetCodepointBitmap(_info, _scale, _scale, codepoint, &w, &h, &x, &y);
         StbTrueType.stbtt_GetCodepointHMetrics(_info, codepoint, &advance, &bearing);
-        byte[]? coverage = null;
-        if (bitmap is not null)
-        {
-            coverage = new ReadOnlySpan<byte>(bitmap, Math.Max(0, w * h)).ToArray();
-            StbTrueType.stbtt_FreeBitmap(bitmap, null);
-        }
-        return new RasterGlyph(codepoint, coverage, w, h, x, y + (int)(_ascent * _scale), (int)(advance * _scale));
+        return new RasterGlyph(codepoint, (nint)bitmap, w, h, x, y + (int)(_ascent * _scale), (int)(advance * _scale));
+    }
+
+    /// <summary>Gives back the coverage of <paramref name="glyph"/>.</summary>
+    public static void Free(RasterGlyph glyph)
+    {
+        if (glyph.Coverage != 0)
+            StbTrueType.stbtt_FreeBitmap((byte*)glyph.Coverage, null);
     }
 
     public void Dispose() => _data.Free();
