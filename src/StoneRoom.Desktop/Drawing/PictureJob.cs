@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using StoneRoom.Components;
 using StoneRoom.Desktop.Platform;
 
@@ -60,7 +61,11 @@ internal sealed unsafe class PictureJob : IDisposable
         _large = Gpu.CreateTarget(_width * Supersample, _rows * Supersample);
         Gpu.SetFilter(_large.Texture, Filter.Linear);
         _small = Gpu.CreateTarget(_width, _rows);
+        // A band's pixels on their way from one texture to the other: outside the managed heap, given back with the job.
+        _band = (byte*)NativeMemory.Alloc((nuint)(_width * _rows * 4));
     }
+
+    private readonly byte* _band;
 
     /// <summary>The picture: whole once <see cref="Done"/>. Its rows run bottom up, as a render target's do.</summary>
     public Texture Texture { get; }
@@ -95,9 +100,8 @@ internal sealed unsafe class PictureJob : IDisposable
 
         // The band's rows are the top of its target, which is the end of its rows as the GL holds them; in the
         // picture they lie below the rows above them.
-        var pixels = Gpu.ReadUpward(new PixelRect(0, 0, _width, _rows));
-        fixed (byte* p = pixels)
-            Gpu.Update(Texture, 0, _height - top - rows, _width, rows, p + (_rows - rows) * _width * 4);
+        Gpu.ReadUpward(new PixelRect(0, 0, _width, _rows), _band);
+        Gpu.Update(Texture, 0, _height - top - rows, _width, rows, _band + (_rows - rows) * _width * 4);
         Gpu.Bind(null);
         Gpu.Transform = transform;
         _next += rows;
@@ -112,6 +116,7 @@ internal sealed unsafe class PictureJob : IDisposable
 
     public void Dispose()
     {
+        NativeMemory.Free(_band);
         Gpu.Delete(_large);
         Gpu.Delete(_small);
         if (!_taken)

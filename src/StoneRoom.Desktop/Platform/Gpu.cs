@@ -378,11 +378,17 @@ internal static unsafe class Gpu
     /// <summary>As <see cref="Read"/>, the rows as the GL holds them: from the bottom up.</summary>
     public static byte[] ReadUpward(PixelRect region)
     {
-        Flush();
         var upward = new byte[region.Width * region.Height * 4];
         fixed (byte* p = upward)
-            GlApi.ReadPixels(region.X, TargetSize.Height - region.Bottom, region.Width, region.Height, GlApi.Rgba, GlApi.UnsignedByte, p);
+            ReadUpward(region, p);
         return upward;
+    }
+
+    /// <summary>As <see cref="ReadUpward(PixelRect)"/>, into <paramref name="into"/>, which holds 4 bytes a pixel of the region.</summary>
+    public static void ReadUpward(PixelRect region, byte* into)
+    {
+        Flush();
+        GlApi.ReadPixels(region.X, TargetSize.Height - region.Bottom, region.Width, region.Height, GlApi.Rgba, GlApi.UnsignedByte, into);
     }
 
     /// <summary>Copies <paramref name="target"/> into the window at <paramref name="place"/> (window pixels, rows
