@@ -20,7 +20,7 @@ internal static class WindowLoop
     public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
-        // What the first frame does not need (the icon, gamepads) waits until it is shown.
+        // What the first frame does not need (the gamepads) waits until it is shown.
         using var window = GameWindow.Open(run.Game.Looks, out var noWindow, firstFrameFirst: true);
         if (window is null)
             return NoWindow(host, noWindow!);

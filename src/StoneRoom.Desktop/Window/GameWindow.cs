@@ -36,34 +36,34 @@ internal sealed class GameWindow : IDisposable
     private double _deadline = double.NaN;
     private bool _mustShow = true;
 
-    private readonly IProgramLooks _looks;
     private bool _settled;
 
-    private GameWindow(SdlWindow system, IProgramLooks looks) => (_system, _looks) = (system, looks);
+    private GameWindow(SdlWindow system) => _system = system;
 
     /// <summary>Opens the window at the canvas size scaled for the screen, or smaller to fit a small screen,
     /// wearing the game's icon and hearing gamepads; null when it cannot open, with <paramref name="problem"/>
     /// saying why in a line for the player (and <see cref="OpeningError"/> the window library's own words, for
-    /// the log). With <paramref name="firstFrameFirst"/> the icon and the gamepads wait for <see cref="Settle"/>,
-    /// which the game calls once its first frame is on the screen.</summary>
+    /// the log). With <paramref name="firstFrameFirst"/> the gamepads wait for <see cref="Settle"/>, which the
+    /// game calls once its first frame is on the screen. (The icon cannot wait: Wine, for one, shows only an
+    /// icon a window had before it was shown.)</summary>
     public static GameWindow? Open(IProgramLooks looks, out string? problem, bool firstFrameFirst = false)
     {
         var system = SdlWindow.Open(Title, WindowIdentity.ClassName, Canvas.Width, Canvas.Height, MinScale, out problem);
         if (system is null)
             return null;
-        var window = new GameWindow(system, looks);
+        var window = new GameWindow(system);
+        system.SetIcon(IconArt.Draw(looks, IconSide, IconSide * 2), IconSide);
         if (!firstFrameFirst)
             window.Settle();
         return window;
     }
 
-    /// <summary>The icon drawn and worn, and gamepads heard; once.</summary>
+    /// <summary>Gamepads heard, those plugged in already and those plugged in later; once.</summary>
     public void Settle()
     {
         if (_settled)
             return;
         _settled = true;
-        _system.SetIcon(IconArt.Draw(_looks, IconSide, IconSide * 2), IconSide);
         _system.StartGamepads();
     }
 
