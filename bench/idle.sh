@@ -1,26 +1,30 @@
 #!/usr/bin/env bash
-# The game's window against two bare loops of the same size with the same flags, a Raylib-cs one
-# (bench/BareWindow --idle) and an SDL3 one (bench/BareSdl --idle), side by side on one virtual screen of
-# 3840 x 2160 (software GL), the runs interleaved so that a busy moment of the machine falls on all alike.
-# Cases, all of them when none is named:
+# The game's window against bare loops of the same size with the same flags, side by side on one virtual
+# screen of 3840 x 2160 (software GL), the runs interleaved so that a busy moment of the machine falls on all
+# alike. The bare loops are compiled as the game is (natively, PlayerBuild.props) and do nothing but keep
+# their window on the screen: an SDL3 one that clears it each frame (bench/BareSdl --idle, the floor every
+# ratio is taken against), the same drawing one window-sized texture over it each frame (bench/BareSdl
+# --texture --idle, shown beside it), and a raylib one that clears it (bench/BareWindow --idle, the library
+# the window was opened with before). Cases, all of them when none is named:
 #
 #   idle-540 idle-1080 idle-full   the room idling from a new save (the privacy notice up, the stone on show
 #                                  breathing), in a window of 540x960, of 1080x1920, or filling the screen
 #   panels                         540x960: the room's four panels opened and closed, one every half second
 #   scenes                         540x960: the room, the title card, the cover and back, again and again
 #   start                          the whole process started into the room (--scene yi --frames 1) against
-#                                  the bare window's start (one frame of text): wall time and peak memory
+#                                  each bare program's start to its first frame: wall time and peak memory
 #
-# Both windows open at 540x960 and are resized from outside (xdotool) right after they appear, the way a
+# The windows open at 540x960 and are resized from outside (xdotool) right after they appear, the way a
 # player drags one. Every game run gets a new save folder. CPU: each program's own count from the end of its
 # first frame, all threads (the rasteriser's included), a frame; frames a second and the 95th percentile of
-# the frame intervals from the same runs (the game's --stats, the bare loop's own line); peak memory: the
-# process's largest resident set (/usr/bin/time). Figures are medians of the runs; ratios are game / bare,
-# against the raylib loop first and the SDL3 loop second.
+# the frame intervals from the same runs (the game's --stats, the bare loops' own line); peak memory: the
+# process's largest resident set (/usr/bin/time). Figures are medians of the runs, in the order game / SDL3
+# clear / SDL3 texture / raylib clear; ratios are the game's against the SDL3 clear loop, then against the
+# raylib one.
 #
 #   bench/idle.sh                       the build output (dotnet <dll>), every case
 #   bench/idle.sh --package idle-1080   the linux-x64 archive's native program (scripts/package.sh)
-#   GAME=DIR/StoneRoom.Desktop bench/idle.sh   a program built elsewhere, e.g. a native publish
+#   GAME=DIR/stoneroom bench/idle.sh    a program built elsewhere, e.g. another commit's archive
 #   RUNS=9 FRAMES=1200 bench/idle.sh    more and longer runs (defaults 5 and 720; START_RUNS=11)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -44,7 +48,10 @@ start_runs=${START_RUNS:-11}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-for p in src/StoneRoom.Desktop bench/BareWindow bench/BareSdl; do dotnet build "$p" -c Release --nologo -v quiet >/dev/null; done
+# The bare loops, compiled natively as the archive's program is.
+for p in BareSdl BareWindow; do
+    dotnet publish "bench/$p" -c Release -r linux-x64 -p:PlayerBuild=native -o "$work/$p" --nologo -v quiet >/dev/null
+done
 if [ -n "${GAME:-}" ]; then
     game=("$GAME")
     mode="$GAME"
@@ -55,13 +62,17 @@ elif $package; then
     game=("$work/package/stoneroom/stoneroom")
     mode="the linux-x64 archive's native program"
 else
+    dotnet build src/StoneRoom.Desktop -c Release --nologo -v quiet >/dev/null
     game=(dotnet src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll)
     mode="build output, dotnet <dll>"
 fi
-font_file=$(fc-match -f '%{file}' 'sans-serif:lang=zh-cn')
-font_face=$(fc-match -f '%{index}' 'sans-serif:lang=zh-cn')
-bare=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll "$font_file" "$font_face")
-sdl=(dotnet bench/BareSdl/bin/Release/net10.0/BareSdl.dll "$font_file" "$font_face")
+# The bare programs by the short names the figures use.
+bares=(clear texture raylib)
+declare -A bare_command=(
+    [clear]="$work/BareSdl/BareSdl"
+    [texture]="$work/BareSdl/BareSdl --texture"
+    [raylib]="$work/BareWindow/BareWindow"
+)
 
 # The active cases' scripts: as many rounds as fill the frames asked for.
 {
@@ -118,10 +129,13 @@ game_run() { # case size out
         echo "$1" >>"$work/failed-starts"
     done
 }
-bare_run() { run_one "$3" "--name ^bare\$" "$2" "${bare[@]}" --idle "$frames"; }
-sdl_run() { run_one "$3" "--name ^bare\$" "$2" "${sdl[@]}" --idle "$frames"; }
+# One run of the bare program $1 ("clear", "texture", "raylib") in the case's size $2, output to $3.
+bare_run() {
+    # shellcheck disable=SC2086 # the command is meant to split into its words
+    run_one "$3" "--name ^bare\$" "$2" ${bare_command[$1]} --idle "$frames"
+}
 
-# Fields of the two programs' reports: CPU ms a frame, frames a second, 95th percentile interval ms.
+# Fields of the programs' reports: CPU ms a frame, frames a second, 95th percentile interval ms.
 game_fields() {
     sed -n 's/^CPU（第一帧之后，所有线程）：共 [0-9.]* 秒，每帧 \([0-9.]*\) 毫秒.*/cpu \1/p' "$1"
     sed -n 's/.*每秒 \([0-9.]*\) 帧.*/fps \1/p' "$1"
@@ -136,8 +150,11 @@ field() { awk -v k="$2" '$1 == k { print $2 }' "$1"; }
 peak_mb() { tail -1 "$1.time" | awk '{ printf "%.1f\n", $3 / 1024 }'; }
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
+# "a / b / c / d" of the values given, in one or more words each.
+joined() { echo "$@" | tr -s ' \n' '  ' | sed 's/ $//; s: : / :g'; }
 
 echo "bench/idle.sh: $mode; $runs interleaved runs of $frames frames a case; $(nproc) cores; $(date -u +%Y-%m-%dT%H:%MZ)"
+echo "figures: game / SDL3 clear / SDL3 texture / raylib clear; ratios: game / SDL3 clear, game / raylib clear"
 
 for c in "${cases[@]}"; do
     [ "$c" = start ] && continue
@@ -147,35 +164,37 @@ for c in "${cases[@]}"; do
     load_before=$(cut -d' ' -f1 /proc/loadavg)
     # A first run of each fills the file cache; it is not counted.
     game_run "$c" "$size" "$dir/warm"
-    bare_run "$c" "$size" "$dir/warm-bare"
-    sdl_run "$c" "$size" "$dir/warm-sdl"
+    for b in "${bares[@]}"; do bare_run "$b" "$size" "$dir/warm-$b"; done
     for ((r = 1; r <= runs; r++)); do
         game_run "$c" "$size" "$dir/game$r"
-        bare_run "$c" "$size" "$dir/bare$r"
-        sdl_run "$c" "$size" "$dir/sdl$r"
-        game_fields "$dir/game$r" >"$dir/g$r"
-        bare_fields "$dir/bare$r" >"$dir/b$r"
-        bare_fields "$dir/sdl$r" >"$dir/s$r"
-        printf '  %-9s run %d: CPU %s / %s / %s ms a frame, %s / %s / %s fps, 95th %s / %s / %s ms, peak %s / %s / %s MB, %s of %s frames kept\n' \
-            "$c" "$r" "$(field "$dir/g$r" cpu)" "$(field "$dir/b$r" cpu)" "$(field "$dir/s$r" cpu)" \
-            "$(field "$dir/g$r" fps)" "$(field "$dir/b$r" fps)" "$(field "$dir/s$r" fps)" \
-            "$(field "$dir/g$r" p95)" "$(field "$dir/b$r" p95)" "$(field "$dir/s$r" p95)" \
-            "$(peak_mb "$dir/game$r")" "$(peak_mb "$dir/bare$r")" "$(peak_mb "$dir/sdl$r")" \
-            "$(field "$dir/g$r" kept)" "$(field "$dir/g$r" frames)"
+        game_fields "$dir/game$r" >"$dir/game$r.f"
+        for b in "${bares[@]}"; do
+            bare_run "$b" "$size" "$dir/$b$r"
+            bare_fields "$dir/$b$r" >"$dir/$b$r.f"
+        done
+        line=()
+        for k in cpu fps p95; do
+            line+=("$(joined "$(field "$dir/game$r.f" $k)" "$(for b in "${bares[@]}"; do field "$dir/$b$r.f" $k; done)")")
+        done
+        printf '  %-9s run %d: CPU %s ms a frame, %s fps, 95th %s ms, peak %s MB, %s of %s frames kept\n' "$c" "$r" \
+            "${line[0]}" "${line[1]}" "${line[2]}" \
+            "$(joined "$(peak_mb "$dir/game$r")" "$(for b in "${bares[@]}"; do peak_mb "$dir/$b$r"; done)")" \
+            "$(field "$dir/game$r.f" kept)" "$(field "$dir/game$r.f" frames)"
     done
     declare -A m=()
-    for k in cpu fps p95; do
-        m[g$k]=$(for ((r = 1; r <= runs; r++)); do field "$dir/g$r" "$k"; done | median)
-        m[b$k]=$(for ((r = 1; r <= runs; r++)); do field "$dir/b$r" "$k"; done | median)
-        m[s$k]=$(for ((r = 1; r <= runs; r++)); do field "$dir/s$r" "$k"; done | median)
+    for who in game "${bares[@]}"; do
+        for k in cpu fps p95; do
+            m[$who$k]=$(for ((r = 1; r <= runs; r++)); do field "$dir/$who$r.f" "$k"; done | median)
+        done
+        m[${who}mb]=$(for ((r = 1; r <= runs; r++)); do peak_mb "$dir/$who$r"; done | median)
     done
-    m[gmb]=$(for ((r = 1; r <= runs; r++)); do peak_mb "$dir/game$r"; done | median)
-    m[bmb]=$(for ((r = 1; r <= runs; r++)); do peak_mb "$dir/bare$r"; done | median)
-    m[smb]=$(for ((r = 1; r <= runs; r++)); do peak_mb "$dir/sdl$r"; done | median)
-    printf '%-9s %9s: CPU %s / %s / %s ms a frame = %sx / %sx; %s / %s / %s fps; 95th %s / %s / %s ms; peak %s / %s / %s MB = %sx / %sx (load %s to %s)\n' \
-        "$c" "$size" "${m[gcpu]}" "${m[bcpu]}" "${m[scpu]}" "$(ratio "${m[gcpu]}" "${m[bcpu]}")" "$(ratio "${m[gcpu]}" "${m[scpu]}")" \
-        "${m[gfps]}" "${m[bfps]}" "${m[sfps]}" "${m[gp95]}" "${m[bp95]}" "${m[sp95]}" \
-        "${m[gmb]}" "${m[bmb]}" "${m[smb]}" "$(ratio "${m[gmb]}" "${m[bmb]}")" "$(ratio "${m[gmb]}" "${m[smb]}")" \
+    printf '%-9s %9s: CPU %s ms a frame = %sx / %sx; %s fps; 95th %s ms; peak %s MB = %sx / %sx (load %s to %s)\n' "$c" "$size" \
+        "$(joined "${m[gamecpu]}" "${m[clearcpu]}" "${m[texturecpu]}" "${m[raylibcpu]}")" \
+        "$(ratio "${m[gamecpu]}" "${m[clearcpu]}")" "$(ratio "${m[gamecpu]}" "${m[raylibcpu]}")" \
+        "$(joined "${m[gamefps]}" "${m[clearfps]}" "${m[texturefps]}" "${m[raylibfps]}")" \
+        "$(joined "${m[gamep95]}" "${m[clearp95]}" "${m[texturep95]}" "${m[raylibp95]}")" \
+        "$(joined "${m[gamemb]}" "${m[clearmb]}" "${m[texturemb]}" "${m[raylibmb]}")" \
+        "$(ratio "${m[gamemb]}" "${m[clearmb]}")" "$(ratio "${m[gamemb]}" "${m[raylibmb]}")" \
         "$load_before" "$(cut -d' ' -f1 /proc/loadavg)"
     unset m
 done
@@ -195,26 +214,26 @@ if [[ " ${cases[*]} " == *" start "* ]]; then
         /usr/bin/time -f '%U %S %M' -o "$out.time" "$@" >/dev/null 2>&1 || true
         echo $(( (${EPOCHREALTIME/./} - ${t0/./}) / 1000 )) >"$out.ms"
     }
-    data=$(mktemp -d "$work/data.XXXX")
-    timed "$dir/warm" "${game[@]}" --scene yi --frames 1 --data-dir "$data"
-    timed "$dir/warm-bare" "${bare[@]}"
-    timed "$dir/warm-sdl" "${sdl[@]}"
-    for ((r = 1; r <= start_runs; r++)); do
-        data=$(mktemp -d "$work/data.XXXX")
-        timed "$dir/game$r" "${game[@]}" --scene yi --frames 1 --data-dir "$data"
-        timed "$dir/bare$r" "${bare[@]}"
-        timed "$dir/sdl$r" "${sdl[@]}"
-    done
+    # shellcheck disable=SC2086 # the commands are meant to split into their words
+    start_round() { # suffix: one start of each program
+        timed "$dir/game$1" "${game[@]}" --scene yi --frames 1 --data-dir "$(mktemp -d "$work/data.XXXX")"
+        for b in "${bares[@]}"; do timed "$dir/$b$1" ${bare_command[$b]}; done
+    }
+    start_round -warm
+    for ((r = 1; r <= start_runs; r++)); do start_round "$r"; done
     cpu_s() { awk '{ printf "%.3f\n", $1 + $2 }' "$1.time"; }
     declare -A s=()
-    for who in game bare sdl; do
-        s[${who}ms]=$(cat "$dir"/$who[0-9]*.ms | median)
+    for who in game "${bares[@]}"; do
+        s[${who}ms]=$(for ((r = 1; r <= start_runs; r++)); do cat "$dir/$who$r.ms"; done | median)
         s[${who}cpu]=$(for ((r = 1; r <= start_runs; r++)); do cpu_s "$dir/$who$r"; done | median)
         s[${who}mb]=$(for ((r = 1; r <= start_runs; r++)); do peak_mb "$dir/$who$r"; done | median)
     done
-    printf 'start       room: wall %s / %s / %s ms = %sx / %sx; CPU %s / %s / %s s = %sx / %sx; peak %s / %s / %s MB = %sx / %sx (median of %d; load %s to %s)\n' \
-        "${s[gamems]}" "${s[barems]}" "${s[sdlms]}" "$(ratio "${s[gamems]}" "${s[barems]}")" "$(ratio "${s[gamems]}" "${s[sdlms]}")" \
-        "${s[gamecpu]}" "${s[barecpu]}" "${s[sdlcpu]}" "$(ratio "${s[gamecpu]}" "${s[barecpu]}")" "$(ratio "${s[gamecpu]}" "${s[sdlcpu]}")" \
-        "${s[gamemb]}" "${s[baremb]}" "${s[sdlmb]}" "$(ratio "${s[gamemb]}" "${s[baremb]}")" "$(ratio "${s[gamemb]}" "${s[sdlmb]}")" \
+    printf 'start       room: wall %s ms = %sx / %sx; CPU %s s = %sx / %sx; peak %s MB = %sx / %sx (median of %d; load %s to %s)\n' \
+        "$(joined "${s[gamems]}" "${s[clearms]}" "${s[texturems]}" "${s[raylibms]}")" \
+        "$(ratio "${s[gamems]}" "${s[clearms]}")" "$(ratio "${s[gamems]}" "${s[raylibms]}")" \
+        "$(joined "${s[gamecpu]}" "${s[clearcpu]}" "${s[texturecpu]}" "${s[raylibcpu]}")" \
+        "$(ratio "${s[gamecpu]}" "${s[clearcpu]}")" "$(ratio "${s[gamecpu]}" "${s[raylibcpu]}")" \
+        "$(joined "${s[gamemb]}" "${s[clearmb]}" "${s[texturemb]}" "${s[raylibmb]}")" \
+        "$(ratio "${s[gamemb]}" "${s[clearmb]}")" "$(ratio "${s[gamemb]}" "${s[raylibmb]}")" \
         "$start_runs" "$load_before" "$(cut -d' ' -f1 /proc/loadavg)"
 fi

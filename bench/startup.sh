@@ -2,13 +2,17 @@
 # Whole-process start of the game against the bare programs, side by side in one run: median wall time and
 # median peak memory (resident set) over RUNS runs of each, the commands interleaved so that a busy moment
 # of the machine falls on all of them alike. The window's start is timed to the first frame of the title
-# card (the first scene of a new game) and of the room (the scene most starts open on, and the heaviest).
+# card (the first scene of a new game) and of the room (the scene most starts open on, and the heaviest),
+# against bare programs that open the same window and show one frame: cleared by SDL3 (bench/BareSdl, the
+# floor the ratios are taken against), the same with one window-sized texture drawn (bench/BareSdl
+# --texture), and cleared by raylib (bench/BareWindow). The headless start is held to a .NET console
+# program that prints a line (bench/BareConsole), run as `dotnet <dll>`.
 # A run that ends with any status but 0, a signal included, stops the benchmark with its status and output.
 #
-#   bench/startup.sh            the build output, as play.sh runs it (dotnet <dll>)
-#   bench/startup.sh --r2r      ahead-of-time compiled (ReadyToRun) publishes of all three programs
+#   bench/startup.sh            the build output, as play.sh runs it (dotnet <dll>), every program
+#   bench/startup.sh --r2r      ahead-of-time compiled (ReadyToRun) publishes of every program
 #   bench/startup.sh --package  the linux-x64 archive players download (scripts/package.sh), against the
-#                               bare programs run as `dotnet <dll>`
+#                               bare window programs compiled as it is (natively) and the console as `dotnet <dll>`
 #   RUNS=31 bench/startup.sh    more runs
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -25,43 +29,47 @@ trap 'rm -rf "$data"' EXIT
 
 if [ "${1:-}" = "--r2r" ]; then
     mode="ReadyToRun publish"
-    for p in src/StoneRoom.Desktop bench/BareWindow bench/BareConsole; do
+    for p in src/StoneRoom.Desktop bench/BareSdl bench/BareWindow bench/BareConsole; do
         dotnet publish "$p" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
             -o "$out/$(basename "$p")" --nologo -v quiet >/dev/null
     done
     game=("$out/StoneRoom.Desktop/StoneRoom.Desktop")
-    window=("$out/BareWindow/BareWindow")
+    sdl=("$out/BareSdl/BareSdl")
+    raylib=("$out/BareWindow/BareWindow")
     console=("$out/BareConsole/BareConsole")
 elif [ "${1:-}" = "--package" ]; then
-    mode="linux-x64 package against dotnet <dll>"
+    mode="linux-x64 package against natively compiled bare windows and a dotnet <dll> console"
     scripts/package.sh linux-x64 >/dev/null
     rm -rf "$out/package" && mkdir -p "$out/package"
     tar -C "$out/package" -xzf out/packages/stoneroom-linux-x64.tar.gz
-    dotnet build StoneRoom.slnx -c Release --nologo -v quiet >/dev/null
+    for p in bench/BareSdl bench/BareWindow; do
+        dotnet publish "$p" -c Release -r linux-x64 -p:PlayerBuild=native -o "$out/$(basename "$p")" --nologo -v quiet >/dev/null
+    done
+    dotnet build bench/BareConsole -c Release --nologo -v quiet >/dev/null
     game=("$out/package/stoneroom/stoneroom")
-    window=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll)
+    sdl=("$out/BareSdl/BareSdl")
+    raylib=("$out/BareWindow/BareWindow")
     console=(dotnet bench/BareConsole/bin/Release/net10.0/BareConsole.dll)
 else
     mode="build output, dotnet <dll>"
     dotnet build StoneRoom.slnx -c Release --nologo -v quiet >/dev/null
     game=(dotnet src/StoneRoom.Desktop/bin/Release/net10.0/StoneRoom.Desktop.dll)
-    window=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll)
+    sdl=(dotnet bench/BareSdl/bin/Release/net10.0/BareSdl.dll)
+    raylib=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll)
     console=(dotnet bench/BareConsole/bin/Release/net10.0/BareConsole.dll)
 fi
 
-# The bare window loads the face the game would pick: fontconfig's choice for Chinese.
-font_file=$(fc-match -f '%{file}' 'sans-serif:lang=zh-cn')
-font_face=$(fc-match -f '%{index}' 'sans-serif:lang=zh-cn')
-
-names=("game window --frames 1" "game window, room" "bare window" "game --headless --frames 1" "bare console")
+names=("game window --frames 1" "game window, room" "bare SDL3 window, clear" "bare SDL3 window, texture"
+       "bare raylib window, clear" "game --headless --frames 1" "bare console")
 commands=(
     "${game[*]} --frames 1 --stats --data-dir $data"
     "${game[*]} --scene yi --frames 1 --stats --data-dir $data"
-    "${window[*]} $font_file $font_face"
+    "${sdl[*]}"
+    "${sdl[*]} --texture"
+    "${raylib[*]}"
     "${game[*]} --headless --frames 1 --data-dir $data"
     "${console[*]}"
 )
-
 # One run: prints "milliseconds kilobytes first-frame-milliseconds" (the last from --stats, 0 without), or "failed" with the run's status and output on the error
 # stream: a crashed start is not a fast one.
 measure() {
@@ -105,10 +113,12 @@ for i in "${!commands[@]}"; do
     printf '%-28s %10d %14.1f %16s\n' "${names[$i]}" "${med_ms[$i]}" "$(bc -l <<<"${med_kb[$i]} / 1024")" \
         "$([ "$med_first" != 0 ] && echo "$med_first" || echo -)"
 done
-if [ "${1:-}" = "--package" ]; then targets=("1.1x, 1.0x" "0.7x"); else targets=("1.5x, 1.3x" "2x"); fi
-printf 'window:   time %.2fx, memory %.2fx of the bare window (targets %s)\n' \
-    "$(bc -l <<<"${med_ms[0]} / ${med_ms[2]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[2]}")" "${targets[0]}"
-printf 'room:     time %.2fx, memory %.2fx of the bare window\n' \
-    "$(bc -l <<<"${med_ms[1]} / ${med_ms[2]}")" "$(bc -l <<<"${med_kb[1]} / ${med_kb[2]}")"
+printf 'window:   time %.2fx, memory %.2fx of the bare SDL3 window (%.2fx, %.2fx of the raylib one)\n' \
+    "$(bc -l <<<"${med_ms[0]} / ${med_ms[2]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[2]}")" \
+    "$(bc -l <<<"${med_ms[0]} / ${med_ms[4]}")" "$(bc -l <<<"${med_kb[0]} / ${med_kb[4]}")"
+printf 'room:     time %.2fx, memory %.2fx of the bare SDL3 window (target 1.1x time; %.2fx, %.2fx of the raylib one)\n' \
+    "$(bc -l <<<"${med_ms[1]} / ${med_ms[2]}")" "$(bc -l <<<"${med_kb[1]} / ${med_kb[2]}")" \
+    "$(bc -l <<<"${med_ms[1]} / ${med_ms[4]}")" "$(bc -l <<<"${med_kb[1]} / ${med_kb[4]}")"
+if [ "${1:-}" = "--package" ]; then target=0.7x; else target=2x; fi
 printf 'headless: time %.2fx of the bare console (target %s), memory %.2fx\n' \
-    "$(bc -l <<<"${med_ms[3]} / ${med_ms[4]}")" "${targets[1]}" "$(bc -l <<<"${med_kb[3]} / ${med_kb[4]}")"
+    "$(bc -l <<<"${med_ms[5]} / ${med_ms[6]}")" "$target" "$(bc -l <<<"${med_kb[5]} / ${med_kb[6]}")"

@@ -1,77 +1,49 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using SDL;
-using StbTrueTypeSharp;
 using static SDL.SDL3;
 
-// The floor the game's window is held to, on SDL3: `BareSdl FONT [FACE]` opens a window, loads one face of a
-// Chinese font, draws one frame of text and quits: nothing else, no scenes, no store, no sound.
-// `BareSdl FONT FACE --idle FRAMES` then keeps drawing that text and a dozen shapes, FRAMES frames at the
-// game's cap, and prints the CPU time of its loop and the spread of its frame intervals in the same line as
-// bench/BareWindow, the bare Raylib-cs loop it stands beside. Drawing goes through SDL's own OpenGL renderer;
-// the glyphs are rendered with stb_truetype, as raylib renders them. The window is the game's size, with the
-// same flags, on the same screen; whoever measures it at another size resizes it from outside.
-const string Text = "石头小屋 StoneRoom";
-const int GlyphSize = 64, Atlas = 512;
-var data = File.ReadAllBytes(args[0]);
-var face = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
-var idleFrames = args.Length > 3 && args[2] == "--idle" ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
-if (data.AsSpan(0, 4).SequenceEqual("ttcf"u8))
-    data = OneFace(data, face);
+// The floor the game's window is held to, on SDL3. `BareSdl` opens a window as the game opens its own (540 x 960,
+// resizable, high pixel density, an OpenGL 3.3 core context with two buffers and no depth, the swap waiting
+// for the screen), clears it, shows one frame and quits. `BareSdl --idle FRAMES` then keeps clearing and
+// showing it, FRAMES frames at the game's cap of 60 a second, and prints the CPU time of its loop and the
+// spread of its frame intervals. `--texture` draws one texture of the window's size over the whole window
+// each frame as well (made again when the window's size changes; its pixels are not kept once uploaded). No
+// text, no font, nothing else: whoever measures it at another size resizes it from outside.
+var texture = args.Contains("--texture");
+var at = Array.IndexOf(args, "--idle");
+var idleFrames = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : 0;
 
 unsafe
 {
-    SDL_SetHint(SDL_HINT_RENDER_DRIVER, "opengl");
-    SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11,wayland");
+    SDL_SetHint(SDL_HINT_VIDEO_DRIVER, string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "x11" : "wayland,x11");
     if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
     {
         Console.Error.WriteLine(SDL_GetError());
         return 3;
     }
-    var window = SDL_CreateWindow("bare", 540, 960, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_OPENGL);
-    var renderer = SDL_CreateRenderer(window, (byte*)null);
-    SDL_SetRenderVSync(renderer, 1);
-    SDL_Rect usable;
-    if (SDL_GetDisplayUsableBounds(SDL_GetDisplayForWindow(window), &usable) && usable.h * 0.9f < 960)
-        SDL_SetWindowSize(window, (int)(540 * usable.h * 0.9f / 960), (int)(usable.h * 0.9f));
-
-    // The text's glyphs, each rendered once into one texture, white with the glyph's coverage as alpha.
-    var info = new StbTrueType.stbtt_fontinfo();
-    var glyphs = new Dictionary<int, (SDL_FRect Source, int X, int Y, int Advance)>();
-    var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, Atlas, Atlas);
-    SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
-    var pixels = new uint[Atlas * Atlas];
-    fixed (byte* font = data)
+    SDL_GL_ResetAttributes();
+    SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+    SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+    SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+    SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
+    SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
+    var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
+                | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+    var window = SDL_CreateWindow("bare", 540, 960, flags);
+    var context = window is null ? null : SDL_GL_CreateContext(window);
+    if (context is null)
     {
-        StbTrueType.stbtt_InitFont(info, font, 0);
-        var scale = StbTrueType.stbtt_ScaleForPixelHeight(info, GlyphSize);
-        int ascent, descent, gap;
-        StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &gap);
-        var (penX, penY) = (0, 0);
-        foreach (var rune in Text.EnumerateRunes())
-        {
-            if (glyphs.ContainsKey(rune.Value))
-                continue;
-            int w, h, x, y, advance, bearing;
-            var bitmap = StbTrueType.stbtt_GetCodepointBitmap(info, scale, scale, rune.Value, &w, &h, &x, &y);
-            StbTrueType.stbtt_GetCodepointHMetrics(info, rune.Value, &advance, &bearing);
-            if (penX + w + 2 > Atlas)
-                (penX, penY) = (0, penY + GlyphSize + 2);
-            for (var row = 0; row < h; row++)
-                for (var column = 0; column < w; column++)
-                    pixels[(penY + row) * Atlas + penX + column] = 0x00FFFFFFu | (uint)bitmap[row * w + column] << 24;
-            if (bitmap is not null)
-                StbTrueType.stbtt_FreeBitmap(bitmap, null);
-            glyphs[rune.Value] = (new SDL_FRect { x = penX, y = penY, w = w, h = h }, x, y + (int)(ascent * scale), (int)(advance * scale));
-            penX += w + 2;
-        }
+        Console.Error.WriteLine(SDL_GetError());
+        return 3;
     }
-    fixed (uint* p = pixels)
-        SDL_UpdateTexture(texture, null, (nint)p, Atlas * 4);
-
-    var shape = new SDL_Vertex[3 * 32];
-    Frame(0);
+    SDL_GL_SetSwapInterval(1);
+    var gl = new Gl(name => SDL_GL_GetProcAddress(name));
+    SDL_ShowWindow(window);
+    SDL_SyncWindow(window);
+    var picture = texture ? new Picture(gl) : null;
+    Frame();
 
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var clock = Stopwatch.StartNew();
@@ -91,7 +63,7 @@ unsafe
             SDL_DelayPrecise((ulong)(wait * 1e6));
         else
             deadline = clock.Elapsed.TotalMilliseconds;
-        Frame(i);
+        Frame();
         var now = clock.Elapsed.TotalMilliseconds;
         intervals[i - 1] = now - last;
         last = now;
@@ -105,69 +77,121 @@ unsafe
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bare loop: {idleFrames} frames in {seconds:0.00} s, {idleFrames / seconds:0.0} a second, CPU {used:0.00} s, {used / idleFrames * 1000:0.00} ms a frame, interval median {At(0.5):0.00} ms, 95% {At(0.95):0.00} ms"));
     }
-    SDL_DestroyTexture(texture);
-    SDL_DestroyRenderer(renderer);
+    SDL_GL_DestroyContext(context);
     SDL_DestroyWindow(window);
     SDL_Quit();
     return 0;
 
-    // The text and twelve shapes, moving a little so that no frame is the same as the last.
-    void Frame(int i)
+    void Frame()
     {
         int w, h;
-        SDL_GetRenderOutputSize(renderer, &w, &h);
-        var t = i / 60f;
-        SDL_SetRenderDrawColor(renderer, 246, 237, 227, 255);
-        SDL_RenderClear(renderer);
-        for (var k = 0; k < 12; k++)
-        {
-            var (x, y) = (w * (0.15f + 0.7f * (k % 4) / 3), h * (0.2f + 0.25f * (k / 4)) + 8 * MathF.Sin(t + k));
-            var colour = new SDL_FColor { r = (120 + 10 * k) / 255f, g = (200 - 8 * k) / 255f, b = 180 / 255f, a = 220 / 255f };
-            var (rx, ry) = k % 2 == 0 ? (w * 0.08f, w * 0.08f) : (w * 0.09f, w * 0.06f);
-            for (var s = 0; s < 32; s++)
-            {
-                var (a0, a1) = (MathF.Tau * s / 32, MathF.Tau * (s + 1) / 32);
-                shape[3 * s] = new SDL_Vertex { position = new SDL_FPoint { x = x, y = y }, color = colour };
-                shape[3 * s + 1] = new SDL_Vertex { position = new SDL_FPoint { x = x + rx * MathF.Cos(a0), y = y + ry * MathF.Sin(a0) }, color = colour };
-                shape[3 * s + 2] = new SDL_Vertex { position = new SDL_FPoint { x = x + rx * MathF.Cos(a1), y = y + ry * MathF.Sin(a1) }, color = colour };
-            }
-            fixed (SDL_Vertex* v = shape)
-                SDL_RenderGeometry(renderer, null, v, shape.Length, null, 0);
-        }
-        SDL_SetTextureColorMod(texture, 80, 80, 80);
-        var pen = 40f;
-        foreach (var rune in Text.EnumerateRunes())
-        {
-            var g = glyphs[rune.Value];
-            var size = 48f / GlyphSize;
-            var target = new SDL_FRect { x = pen + g.X * size, y = h * 0.45f + g.Y * size, w = g.Source.w * size, h = g.Source.h * size };
-            var source = g.Source;
-            SDL_RenderTexture(renderer, texture, &source, &target);
-            pen += g.Advance * size;
-        }
-        SDL_RenderPresent(renderer);
+        SDL_GetWindowSizeInPixels(window, &w, &h);
+        gl.Viewport(0, 0, w, h);
+        gl.ClearColor(246 / 255f, 237 / 255f, 227 / 255f, 1);
+        gl.Clear(Gl.ColorBufferBit);
+        picture?.Draw(w, h);
+        SDL_GL_SwapWindow(window);
     }
 }
 
-// stb_truetype reads the first face of what it is given: copy face `index` of a collection out into one.
-static byte[] OneFace(byte[] ttc, int index)
+/// <summary>The GL entry points the loop calls, found through SDL for the current context.</summary>
+internal sealed unsafe class Gl(Func<string, nint> find)
 {
-    var start = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(12 + 4 * index));
-    var tables = BinaryPrimitives.ReadUInt16BigEndian(ttc.AsSpan(start + 4));
-    var header = 12 + 16 * tables;
-    var size = header + Enumerable.Range(0, tables)
-        .Sum(i => (int)(BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(start + 12 + 16 * i + 12)) + 3 & ~3));
-    var font = new byte[size];
-    ttc.AsSpan(start, header).CopyTo(font);
-    var at = header;
-    for (var i = 0; i < tables; i++)
+    public const int ColorBufferBit = 0x4000, Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
+    public const int TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601, Triangles = 0x0004;
+    public const int VertexShader = 0x8B31, FragmentShader = 0x8B30;
+
+    public readonly delegate* unmanaged<int, int, int, int, void> Viewport = (delegate* unmanaged<int, int, int, int, void>)find("glViewport");
+    public readonly delegate* unmanaged<float, float, float, float, void> ClearColor = (delegate* unmanaged<float, float, float, float, void>)find("glClearColor");
+    public readonly delegate* unmanaged<int, void> Clear = (delegate* unmanaged<int, void>)find("glClear");
+    public readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)find("glGenTextures");
+    public readonly delegate* unmanaged<int, uint*, void> DeleteTextures = (delegate* unmanaged<int, uint*, void>)find("glDeleteTextures");
+    public readonly delegate* unmanaged<int, uint*, void> GenVertexArrays = (delegate* unmanaged<int, uint*, void>)find("glGenVertexArrays");
+    public readonly delegate* unmanaged<uint, void> BindVertexArray = (delegate* unmanaged<uint, void>)find("glBindVertexArray");
+    public readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)find("glBindTexture");
+    public readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)find("glTexImage2D");
+    public readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)find("glTexParameteri");
+    public readonly delegate* unmanaged<int, uint> CreateShader = (delegate* unmanaged<int, uint>)find("glCreateShader");
+    public readonly delegate* unmanaged<uint, int, byte**, int*, void> ShaderSource = (delegate* unmanaged<uint, int, byte**, int*, void>)find("glShaderSource");
+    public readonly delegate* unmanaged<uint, void> CompileShader = (delegate* unmanaged<uint, void>)find("glCompileShader");
+    public readonly delegate* unmanaged<uint> CreateProgram = (delegate* unmanaged<uint>)find("glCreateProgram");
+    public readonly delegate* unmanaged<uint, uint, void> AttachShader = (delegate* unmanaged<uint, uint, void>)find("glAttachShader");
+    public readonly delegate* unmanaged<uint, void> LinkProgram = (delegate* unmanaged<uint, void>)find("glLinkProgram");
+    public readonly delegate* unmanaged<uint, void> UseProgram = (delegate* unmanaged<uint, void>)find("glUseProgram");
+    public readonly delegate* unmanaged<int, int, int, void> DrawArrays = (delegate* unmanaged<int, int, int, void>)find("glDrawArrays");
+}
+
+/// <summary>One texture the size of the window, drawn over all of it by a triangle made in the vertex shader.</summary>
+internal sealed unsafe class Picture
+{
+    private const string Vertex = """
+        #version 330 core
+        out vec2 uv;
+        void main() {
+            vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+            uv = p * 0.5;
+            gl_Position = vec4(p * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+    private const string Fragment = """
+        #version 330 core
+        uniform sampler2D picture;
+        in vec2 uv;
+        out vec4 colour;
+        void main() { colour = texture(picture, uv); }
+        """;
+
+    private readonly Gl _gl;
+    private uint _texture;
+    private (int W, int H) _size;
+
+    public Picture(Gl gl)
     {
-        var record = font.AsSpan(12 + 16 * i);
-        var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
-        var length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-        ttc.AsSpan(offset, length).CopyTo(font.AsSpan(at));
-        BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)at);
-        at += length + 3 & ~3;
+        _gl = gl;
+        var program = gl.CreateProgram();
+        gl.AttachShader(program, Shader(Gl.VertexShader, Vertex));
+        gl.AttachShader(program, Shader(Gl.FragmentShader, Fragment));
+        gl.LinkProgram(program);
+        gl.UseProgram(program);
+        uint vertexArray;
+        gl.GenVertexArrays(1, &vertexArray);
+        gl.BindVertexArray(vertexArray);
     }
-    return font;
+
+    private uint Shader(int kind, string source)
+    {
+        var shader = _gl.CreateShader(kind);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(source + "\0");
+        fixed (byte* text = bytes)
+            _gl.ShaderSource(shader, 1, &text, null);
+        _gl.CompileShader(shader);
+        return shader;
+    }
+
+    public void Draw(int w, int h)
+    {
+        if (_size != (w, h))
+            Upload(w, h);
+        _gl.DrawArrays(Gl.Triangles, 0, 3);
+    }
+
+    /// <summary>A texture of the window's size, a warm gradient, its pixels handed to the GL and let go.</summary>
+    private void Upload(int w, int h)
+    {
+        var texture = _texture;
+        if (texture != 0)
+            _gl.DeleteTextures(1, &texture);
+        _gl.GenTextures(1, &texture);
+        _texture = texture;
+        _size = (w, h);
+        _gl.BindTexture(Gl.Texture2D, texture);
+        _gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
+        _gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        var pixels = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
+        for (var y = 0; y < h; y++)
+            new Span<uint>(pixels + y * w, w).Fill(0xFF000000u | (uint)(200 + 40 * y / h) << 16 | (uint)(210 + 20 * y / h) << 8 | 230u);
+        _gl.TexImage2D(Gl.Texture2D, 0, Gl.Rgba8, w, h, 0, Gl.Rgba, Gl.UnsignedByte, pixels);
+        NativeMemory.Free(pixels);
+    }
 }

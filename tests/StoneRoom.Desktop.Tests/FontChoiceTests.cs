@@ -44,7 +44,7 @@ public sealed class FontChoiceTests : IDisposable
     public void The_system_font_comes_first_then_the_carried_one_then_the_notice_face(bool systemHasOne, string? carried, string expected)
     {
         if (carried == "notice")
-            File.WriteAllBytes(_program.File("notice.otf"), NoticeFace.Load()!.Data);
+            File.WriteAllBytes(_program.File("notice.otf"), NoticeFace.Load()!.Bytes.ToArray());
         if (carried is not null)
             Carry(carried == "notice" ? _program.File("notice.otf") : carried);
 

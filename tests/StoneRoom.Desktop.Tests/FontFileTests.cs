@@ -10,12 +10,14 @@ public class FontFileTests
     private const string Latin = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     [Fact]
-    public void A_face_copied_out_of_a_collection_is_a_single_font_with_Chinese_glyphs()
+    public void A_face_of_a_collection_is_read_where_it_starts_in_the_file_with_Chinese_glyphs()
     {
         Assert.True(File.Exists(NotoCollection), "fonts-noto-cjk is not installed");
         var face = FontFile.Load(NotoCollection, faceIndex: 2);
         Assert.NotNull(face);
-        Assert.Equal("OTTO"u8.ToArray(), face.Data[..4]);
+        Assert.Equal("ttcf"u8.ToArray(), face.Bytes[..4].ToArray());
+        Assert.Equal(BinaryPrimitives.ReadUInt32BigEndian(face.Bytes[(12 + 4 * 2)..]), (uint)face.FaceStart);
+        Assert.Equal("OTTO"u8.ToArray(), face.Bytes.Slice(face.FaceStart, 4).ToArray());
         Assert.True(face.HasGlyph('石'));
         Assert.True(face.HasGlyph('A'));
         Assert.False(face.HasGlyph(0xE000));        // a private-use point no font here maps
@@ -61,6 +63,20 @@ public class FontFileTests
         var ttc = Collection(File.ReadAllBytes(Latin));
         BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(at), 0xFFFFFF00);
         Assert.Null(FontFile.Parse("damaged.ttc", ttc, 0));
+    }
+
+    [Fact]
+    public void A_face_without_a_Unicode_map_is_refused_as_the_rasterizer_would_refuse_it()
+    {
+        var font = File.ReadAllBytes(Latin);
+        var (cmap, _) = TableOf(font, 0, "cmap");
+        // Every subtable said to be of the Macintosh platform's Roman encoding: no map the rasterizer reads.
+        for (var s = 0; s < BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2)); s++)
+        {
+            BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(cmap + 4 + 8 * s), 1);
+            BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(cmap + 6 + 8 * s), 0);
+        }
+        Assert.Null(FontFile.Parse("no-unicode.ttf", font, 0));
     }
 
     [Fact]
@@ -139,7 +155,7 @@ public class FontFileTests
     /// <summary>The rasterizer's reading of the face, which checks nothing itself: renders the glyphs.</summary>
     private static void Rasterize(FontFile face, int[] codepoints)
     {
-        using var rasterizer = new GlyphRasterizer(face, 16);
+        var rasterizer = new GlyphRasterizer(face, 16);
         foreach (var codepoint in codepoints)
             rasterizer.Render(codepoint);
     }

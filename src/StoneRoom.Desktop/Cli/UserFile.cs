@@ -17,19 +17,12 @@ internal static partial class UserFile
     /// <summary>The bytes of <paramref name="path"/>, or why it cannot be read.</summary>
     public static (byte[]? Bytes, string? Problem) Read(string path, long maxBytes)
     {
-        if (SystemPath.LostBytes(path))
-            return (null, NotUtf8);
+        var (opened, problem) = OpenToRead(path, maxBytes);
+        if (opened is null)
+            return (null, problem);
+        using var stream = opened;
         try
         {
-            if (Directory.Exists(path))
-                return (null, "这是一个文件夹，不是文件");
-            if (!File.Exists(path))
-                return (null, "文件不存在");
-            if (KindOf(path) is { } kind && kind != Kind.Regular)
-                return (null, "这不是普通文件（是管道、设备之类）");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (stream.CanSeek && stream.Length > maxBytes)
-                return (null, $"文件太大（超过 {maxBytes / 1024 / 1024} MB）");
             // A file that holds the length it gives is read straight into an array of that size: a font
             // collection of tens of MB is then held once, not once while read and again as the copy kept.
             if (stream.CanSeek && stream.Length > 0)
@@ -43,21 +36,54 @@ internal static partial class UserFile
             var buffer = new byte[Math.Min(maxBytes + 1, stream.CanSeek ? stream.Length + 1 : maxBytes + 1)];
             var read = Fill(stream, buffer);
             if (read > maxBytes)
-                return (null, $"文件太大（超过 {maxBytes / 1024 / 1024} MB）");
+                return (null, TooLarge(maxBytes));
             return (buffer.AsSpan(0, read).ToArray(), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return (null, e switch
-            {
-                FileNotFoundException or DirectoryNotFoundException => "文件不存在",
-                UnauthorizedAccessException => "没有读取它的权限",
-                PathTooLongException => "路径太长",
-                ArgumentException or NotSupportedException => "路径无效",
-                _ => "读取时出错",
-            });
+            return (null, Reason(e));
         }
     }
+
+    /// <summary><paramref name="path"/> opened for reading once it is known to be a regular file of at most
+    /// <paramref name="maxBytes"/> (as far as its length says), or why it cannot be read.</summary>
+    public static (FileStream? Stream, string? Problem) OpenToRead(string path, long maxBytes)
+    {
+        if (SystemPath.LostBytes(path))
+            return (null, NotUtf8);
+        try
+        {
+            if (Directory.Exists(path))
+                return (null, "这是一个文件夹，不是文件");
+            if (!File.Exists(path))
+                return (null, "文件不存在");
+            if (KindOf(path) is { } kind && kind != Kind.Regular)
+                return (null, "这不是普通文件（是管道、设备之类）");
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.CanSeek && stream.Length > maxBytes)
+            {
+                stream.Dispose();
+                return (null, TooLarge(maxBytes));
+            }
+            return (stream, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, Reason(e));
+        }
+    }
+
+    private static string TooLarge(long maxBytes) => $"文件太大（超过 {maxBytes / 1024 / 1024} MB）";
+
+    /// <summary>Why reading a file failed, in one Chinese phrase.</summary>
+    public static string Reason(Exception e) => e switch
+    {
+        FileNotFoundException or DirectoryNotFoundException => "文件不存在",
+        UnauthorizedAccessException => "没有读取它的权限",
+        PathTooLongException => "路径太长",
+        ArgumentException or NotSupportedException => "路径无效",
+        _ => "读取时出错",
+    };
 
     /// <summary>A new file at <paramref name="path"/> for the program to write (a recording), or why it cannot be made.</summary>
     public static (FileStream? Stream, string? Problem) Create(string path)

@@ -9,7 +9,7 @@ namespace StoneRoom.Desktop.Drawing;
 /// One look being rendered into its picture, a band of rows at a time. Each band is drawn at twice its size
 /// and filtered down, four samples a pixel (the antialiasing multisampling would give every frame), then
 /// copied into the picture: a plain texture, because the software renderer samples a texture that was once
-/// drawn into far more slowly than any other. A band is about a quarter of a megapixel, so no step holds up a
+/// drawn into far more slowly than any other. A band is about an eighth of a megapixel, so no step holds up a
 /// frame for long however large the window, and the render targets stay a few megabytes.
 /// </summary>
 internal sealed unsafe class PictureJob : IDisposable
@@ -21,7 +21,7 @@ internal sealed unsafe class PictureJob : IDisposable
     private const int Pad = 2;
 
     /// <summary>Pixels of the picture rendered in one step.</summary>
-    private const int BandPixels = 1 << 18;
+    private const int BandPixels = 1 << 17;
 
     /// <summary>The longest side a picture is rendered at; a look that would be larger is rendered smaller and stretched.</summary>
     private const int MostSide = 4096;

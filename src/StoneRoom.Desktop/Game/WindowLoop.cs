@@ -20,7 +20,8 @@ internal static class WindowLoop
     public static int Run(RunSettings run, Task<FontChoice> findFonts, string? screenshot, bool stats = false)
     {
         var host = run.Host;
-        using var window = GameWindow.Open(run.Game.Looks, out var noWindow);
+        // What the first frame does not need (the gamepads) waits until it is shown.
+        using var window = GameWindow.Open(run.Game.Looks, out var noWindow, firstFrameFirst: true);
         if (window is null)
             return NoWindow(host, noWindow!);
         var placement = WindowSettings.Restore(window, run.DataFolder);
@@ -82,6 +83,7 @@ internal static class WindowLoop
         // The first frame is owed at once: the scene steps before it is first drawn, and a short run
         // (--frames 1) draws and presents one frame instead of first waiting out a frame's length.
         var owed = (double)Step;
+        var shownOnce = false;
         run.Record();
         // Closing the window, losing the display or a stop signal ends the loop; the quit below is the one the
         // quit control makes.
@@ -89,6 +91,9 @@ internal static class WindowLoop
         {
             // Read the clock; a stall is capped so it does not turn into a burst of catch-up frames.
             owed += clock.Tick();
+            // Once the first frame is on the screen, what it did not need.
+            if (shownOnce)
+                window.Settle();
             // The pointer and keys of this frame go to the controls before game time moves.
             player.Poll();
             if (window.DisplayLost)
@@ -104,6 +109,7 @@ internal static class WindowLoop
             audio.Sync(host.AudibleSounds);
             // Draw the canvas into the window and show it, when it changed.
             Frame();
+            shownOnce = true;
             frameStats?.Shown(drawingTicks, drawingBytes, steady, kept);
         }
         // A display that is gone takes no more drawing and says nothing of where the window stood.

@@ -130,7 +130,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         }
         for (var i = 0; ; i++)
         {
-            if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD))
+            if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
                 return true;
             LastError = SDL_GetError();
             if (i >= RetryMilliseconds.Length || !local || !DisplayNames.MayBeResetting(x11))
@@ -142,6 +142,16 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             ? $"无法打开窗口：显示器「{DisplayNames.Quoted(name)}」没有应答。可以在 xvfb-run 下运行，或加 --headless。"
             : "无法打开窗口：窗口系统没有启动。可以加 --headless 运行。";
         return false;
+    }
+
+    private bool _gamepads;
+
+    /// <summary>Starts hearing gamepads, those plugged in already and those plugged in later; once. Apart from
+    /// the window's opening, which it would hold up by the time it takes to look through the system's devices.</summary>
+    public void StartGamepads()
+    {
+        if (!_gamepads)
+            _gamepads = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
     }
 
     /// <summary>The line for a display that takes windows but none drawn with OpenGL.</summary>
@@ -327,6 +337,8 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             SDL_StopTextInput(_window);
         SDL_GL_DestroyContext(_context);
         SDL_DestroyWindow(_window);
-        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD);
+        if (_gamepads)
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
 }

@@ -38,7 +38,7 @@ internal static unsafe class AtlasPage
         // A page's worth rendered at a time: thousands of large glyphs are never held all at once.
         var perSide = Math.Max(1, maxSide / (size + 2 * Padding));
         var batch = Math.Max(1, perSide * perSide);
-        using var rasterizer = new GlyphRasterizer(face, size);
+        var rasterizer = new GlyphRasterizer(face, size);
         for (var start = 0; start < codepoints.Length; start += batch)
         {
             var chunk = codepoints[start..Math.Min(codepoints.Length, start + batch)];

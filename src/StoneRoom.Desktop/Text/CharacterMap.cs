@@ -9,7 +9,7 @@ namespace StoneRoom.Desktop.Text;
 /// </summary>
 internal readonly record struct CharacterMap(int Offset, int Format)
 {
-    public static CharacterMap Find(byte[] d, int table, int tableLength)
+    public static CharacterMap Find(ReadOnlySpan<byte> d, int table, int tableLength)
     {
         var end = (long)table + tableLength;
         var subtables = U16(d, table + 2);
@@ -24,8 +24,9 @@ internal readonly record struct CharacterMap(int Offset, int Format)
             if (platform == 0 || (platform == 3 && encoding is 1 or 10))
                 pick = new CharacterMap((int)Math.Min(int.MaxValue, table + (long)U32(d, record + 4)), 0);
         }
+        // No Unicode map: the face draws nothing the game asks for, and the rasterizer will not take it.
         if (pick.Format < 0)
-            return pick; // no Unicode map: the face draws nothing the game asks for
+            throw new DamagedFont();
         if (pick.Offset + 2L > end)
             throw new DamagedFont();
         Check(d, pick.Offset, end);
@@ -43,7 +44,7 @@ internal readonly record struct CharacterMap(int Offset, int Format)
     };
 
     /// <summary>Every array of the subtable at <paramref name="at"/> lies before <paramref name="end"/>, and its search fields agree with its size.</summary>
-    private static void Check(byte[] d, long at, long end)
+    private static void Check(ReadOnlySpan<byte> d, long at, long end)
     {
         void Inside(long from, long length)
         {

@@ -4,9 +4,9 @@ using StoneRoom.Desktop.Cli;
 namespace StoneRoom.Desktop.Text;
 
 /// <summary>
-/// One face of a TrueType/OpenType font file, as bytes the rasterizer (stb_truetype) can read, and which characters it has glyphs for.
-/// The rasterizer is given a single face, so a face of a collection (.ttc) is copied out into one.
-/// The rasterizer reads a font without checking any offset in it, so a face is only accepted once every part the rasterizer
+/// One face of a TrueType/OpenType font file or collection (.ttc), as the rasterizer (stb_truetype) reads it, and
+/// which characters it has glyphs for. The file is read in place (<see cref="FontBytes"/>): a face of a
+/// collection is where it starts in the file, its tables where the collection has them. The rasterizer reads a font without checking any offset in it, so a face is only accepted once every part the rasterizer
 /// and this class read has been checked to lie inside the file: the table directory, the tables it needs,
 /// the character map the rasterizer picks and, for outlines in a "glyf" table, the glyph locations and (as each
 /// character is asked for) the outline itself.
@@ -25,10 +25,13 @@ public sealed class FontFile
     private readonly int _glyphCount;
     private readonly GlyphOutlines? _outlines;
 
-    private FontFile(string path, byte[] data, CharacterMap map, int glyphCount, GlyphOutlines? outlines)
+    private readonly FontBytes _bytes;
+
+    private FontFile(string path, FontBytes bytes, long faceStart, CharacterMap map, int glyphCount, GlyphOutlines? outlines)
     {
         Path = path;
-        Data = data;
+        _bytes = bytes;
+        FaceStart = (int)faceStart;
         _map = map;
         _glyphCount = glyphCount;
         _outlines = outlines;
@@ -36,8 +39,14 @@ public sealed class FontFile
 
     public string Path { get; }
 
-    /// <summary>A single-face font file, ready for the rasterizer.</summary>
-    public byte[] Data { get; }
+    /// <summary>The whole file's bytes, which stay where they are while the face is held.</summary>
+    public ReadOnlySpan<byte> Bytes => _bytes.Span;
+
+    /// <summary>Where the face starts in <see cref="Bytes"/>: 0 for a single face, its own offset in a collection.</summary>
+    public int FaceStart { get; }
+
+    /// <summary>Where the file's bytes lie in memory, for the rasterizer, which reads them there while it holds this face.</summary>
+    internal unsafe byte* Pointer => _bytes.Pointer;
 
     /// <summary>Reads face <paramref name="faceIndex"/> of the file; null when it is not a font we can use.</summary>
     public static FontFile? Load(string path, int faceIndex = 0) => Load(path, faceIndex, out _);
@@ -45,7 +54,7 @@ public sealed class FontFile
     /// <summary>As <see cref="Load(string, int)"/>, with the reason a file was refused, in Chinese.</summary>
     public static FontFile? Load(string path, int faceIndex, out string? problem)
     {
-        var (bytes, unreadable) = UserFile.Read(path, MaxFileBytes);
+        var (bytes, unreadable) = FontBytes.Map(path, MaxFileBytes);
         if (bytes is null)
         {
             problem = unreadable;
@@ -56,18 +65,21 @@ public sealed class FontFile
         return font;
     }
 
-    /// <summary>Face <paramref name="faceIndex"/> of a font file's <paramref name="bytes"/>, or null when they are not one.</summary>
-    internal static FontFile? Parse(string path, byte[] bytes, int faceIndex)
+    /// <summary>Face <paramref name="faceIndex"/> of a font file's <paramref name="bytes"/> (copied), or null when they are not one.</summary>
+    internal static FontFile? Parse(string path, byte[] bytes, int faceIndex) => Parse(path, FontBytes.Copy(bytes), faceIndex);
+
+    private static FontFile? Parse(string path, FontBytes bytes, int faceIndex)
     {
         try
         {
-            var face = Tag(bytes, 0) == Tags.Collection ? ExtractFace(bytes, faceIndex) : bytes;
-            if (face is null || !IsSingleFace(face))
+            var d = bytes.Span;
+            var start = FaceStartOf(d, faceIndex);
+            if (start is not { } face || !IsSingleFace(d, face))
                 return null;
-            var tables = ReadDirectory(face, 0);
-            var (glyphs, outlines) = CheckTables(face, tables);
-            var map = CharacterMap.Find(face, tables[Tags.Cmap].Offset, tables[Tags.Cmap].Length);
-            return new FontFile(path, face, map, glyphs, outlines);
+            var tables = ReadDirectory(d, face);
+            var (glyphs, outlines) = CheckTables(d, tables);
+            var map = CharacterMap.Find(d, tables[Tags.Cmap].Offset, tables[Tags.Cmap].Length);
+            return new FontFile(path, bytes, face, map, glyphs, outlines);
         }
         catch (DamagedFont)
         {
@@ -80,8 +92,8 @@ public sealed class FontFile
     {
         try
         {
-            var glyph = _map.Glyph(Data, codepoint);
-            return glyph > 0 && glyph < _glyphCount && _outlines?.IsSound(Data, glyph) != false;
+            var glyph = _map.Glyph(Bytes, codepoint);
+            return glyph > 0 && glyph < _glyphCount && _outlines?.IsSound(Bytes, glyph) != false;
         }
         catch (DamagedFont)
         {
@@ -89,43 +101,25 @@ public sealed class FontFile
         }
     }
 
-    private static bool IsSingleFace(byte[] face) =>
-        Tag(face, 0) is Tags.OpenType or Tags.TrueTypeMac or 0x00010000;
+    private static bool IsSingleFace(ReadOnlySpan<byte> d, long start) =>
+        Tag(d, start) is Tags.OpenType or Tags.TrueTypeMac or 0x00010000;
 
-    private static byte[]? ExtractFace(byte[] ttc, int faceIndex)
+    /// <summary>Where face <paramref name="faceIndex"/> starts: a single face is the whole file; null for a
+    /// face a collection does not have.</summary>
+    private static long? FaceStartOf(ReadOnlySpan<byte> d, int faceIndex)
     {
-        var faces = U32(ttc, 8);
+        if (Tag(d, 0) != Tags.Collection)
+            return faceIndex == 0 ? 0 : null;
+        var faces = U32(d, 8);
         if (faceIndex < 0 || faceIndex >= faces)
             return null;
-        var start = U32(ttc, 12 + 4L * faceIndex);
-        var records = ReadRecords(ttc, start);
-        var header = 12 + 16 * records.Count;
-
-        long size = header;
-        foreach (var record in records)
-            size += Align4(record.Length);
-        // One face's own tables cannot add up to more than the whole collection.
-        if (size > ttc.Length + header)
-            throw new DamagedFont();
-        var face = new byte[size];
-        ttc.AsSpan(checked((int)start), header).CopyTo(face);
-
-        // Table offsets in a collection count from the start of the collection; in a single face, from its start.
-        var at = header;
-        for (var t = 0; t < records.Count; t++)
-        {
-            var (_, from, length) = records[t];
-            ttc.AsSpan(from, length).CopyTo(face.AsSpan(at));
-            BinaryPrimitives.WriteUInt32BigEndian(face.AsSpan(12 + 16 * t + 8), (uint)at);
-            at += (int)Align4(length);
-        }
-        return face;
+        return U32(d, 12 + 4L * faceIndex);
     }
 
     private readonly record struct TableRecord(uint Tag, int Offset, int Length);
 
     /// <summary>The table records of the face whose directory is at <paramref name="start"/>, each inside the file.</summary>
-    private static List<TableRecord> ReadRecords(byte[] d, long start)
+    private static List<TableRecord> ReadRecords(ReadOnlySpan<byte> d, long start)
     {
         var count = U16(d, start + 4);
         Need(d, start + 12, 16L * count);
@@ -141,7 +135,7 @@ public sealed class FontFile
         return records;
     }
 
-    private static Dictionary<uint, TableRecord> ReadDirectory(byte[] d, long start)
+    private static Dictionary<uint, TableRecord> ReadDirectory(ReadOnlySpan<byte> d, long start)
     {
         var tables = new Dictionary<uint, TableRecord>();
         foreach (var record in ReadRecords(d, start))
@@ -150,7 +144,7 @@ public sealed class FontFile
     }
 
     /// <summary>The tables the rasterizer reads to draw a glyph are there, large enough, and agree with each other.</summary>
-    private static (int Glyphs, GlyphOutlines? Outlines) CheckTables(byte[] d, Dictionary<uint, TableRecord> tables)
+    private static (int Glyphs, GlyphOutlines? Outlines) CheckTables(ReadOnlySpan<byte> d, Dictionary<uint, TableRecord> tables)
     {
         var head = Table(tables, Tags.Head, 54);
         var hhea = Table(tables, Tags.Hhea, 36);
@@ -188,8 +182,6 @@ public sealed class FontFile
     private static TableRecord Table(Dictionary<uint, TableRecord> tables, uint tag, int minLength) =>
         tables.TryGetValue(tag, out var table) && table.Length >= minLength ? table : throw new DamagedFont();
 
-    private static long Align4(long n) => (n + 3) & ~3L;
-
     // Every read of the file goes through these: a read outside it means the file is damaged.
     internal static void Need(ReadOnlySpan<byte> d, long at, long length)
     {
@@ -211,7 +203,7 @@ public sealed class FontFile
         return BinaryPrimitives.ReadUInt32BigEndian(d[(int)at..]);
     }
 
-    private static uint Tag(ReadOnlySpan<byte> d, long at) => d.Length >= at + 4 ? U32(d, at) : 0;
+    private static uint Tag(ReadOnlySpan<byte> d, long at) => at >= 0 && d.Length >= at + 4 ? U32(d, at) : 0;
 
     private static class Tags
     {

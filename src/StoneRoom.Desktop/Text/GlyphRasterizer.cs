@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using StbTrueTypeSharp;
 
 namespace StoneRoom.Desktop.Text;
@@ -14,22 +13,21 @@ internal readonly record struct RasterGlyph(int Codepoint, nint Coverage, int Wi
 /// cut to whole pixels. A face is only handed here once <see cref="FontFile"/> has checked every part the
 /// rasterizer reads, which checks none itself.
 /// </summary>
-internal sealed unsafe class GlyphRasterizer : IDisposable
+internal sealed unsafe class GlyphRasterizer
 {
     private const int Space = ' ';
 
     private readonly StbTrueType.stbtt_fontinfo _info = new();
-    private readonly GCHandle _data;
+    private readonly FontFile _face;
     private readonly int _size;
     private readonly float _scale;
     private readonly int _ascent;
 
     public GlyphRasterizer(FontFile face, int size)
     {
-        // The rasterizer keeps a pointer to the face's bytes: they stay where they are while it lives.
-        _data = GCHandle.Alloc(face.Data, GCHandleType.Pinned);
-        var bytes = (byte*)_data.AddrOfPinnedObject();
-        StbTrueType.stbtt_InitFont(_info, bytes, StbTrueType.stbtt_GetFontOffsetForIndex(bytes, 0));
+        // The rasterizer keeps a pointer to the file's bytes, which stay where they are while the face is held.
+        _face = face;
+        StbTrueType.stbtt_InitFont(_info, face.Pointer, face.FaceStart);
         _size = size;
         _scale = StbTrueType.stbtt_ScaleForPixelHeight(_info, size);
         int ascent, descent, gap;
@@ -57,6 +55,9 @@ internal sealed unsafe class GlyphRasterizer : IDisposable
         return new RasterGlyph(codepoint, (nint)bitmap, w, h, x, y + (int)(_ascent * _scale), (int)(advance * _scale));
     }
 
+    /// <summary>The face read, held while the rasterizer reads its bytes.</summary>
+    public FontFile Face => _face;
+
     /// <summary>Gives back the coverage of <paramref name="glyph"/>.</summary>
     public static void Free(RasterGlyph glyph)
     {
@@ -64,5 +65,4 @@ internal sealed unsafe class GlyphRasterizer : IDisposable
             StbTrueType.stbtt_FreeBitmap((byte*)glyph.Coverage, null);
     }
 
-    public void Dispose() => _data.Free();
 }

@@ -36,19 +36,35 @@ internal sealed class GameWindow : IDisposable
     private double _deadline = double.NaN;
     private bool _mustShow = true;
 
+    private bool _settled;
+
     private GameWindow(SdlWindow system) => _system = system;
 
     /// <summary>Opens the window at the canvas size scaled for the screen, or smaller to fit a small screen,
-    /// wearing the game's icon; null when it cannot open, with <paramref name="problem"/> saying why in a line
-    /// for the player (and <see cref="OpeningError"/> the window library's own words, for the log).</summary>
-    public static GameWindow? Open(IProgramLooks looks, out string? problem)
+    /// wearing the game's icon and hearing gamepads; null when it cannot open, with <paramref name="problem"/>
+    /// saying why in a line for the player (and <see cref="OpeningError"/> the window library's own words, for
+    /// the log). With <paramref name="firstFrameFirst"/> the gamepads wait for <see cref="Settle"/>, which the
+    /// game calls once its first frame is on the screen. (The icon cannot wait: Wine, for one, shows only an
+    /// icon a window had before it was shown.)</summary>
+    public static GameWindow? Open(IProgramLooks looks, out string? problem, bool firstFrameFirst = false)
     {
         var system = SdlWindow.Open(Title, WindowIdentity.ClassName, Canvas.Width, Canvas.Height, MinScale, out problem);
         if (system is null)
             return null;
         var window = new GameWindow(system);
         system.SetIcon(IconArt.Draw(looks, IconSide, IconSide * 2), IconSide);
+        if (!firstFrameFirst)
+            window.Settle();
         return window;
+    }
+
+    /// <summary>Gamepads heard, those plugged in already and those plugged in later; once.</summary>
+    public void Settle()
+    {
+        if (_settled)
+            return;
+        _settled = true;
+        _system.StartGamepads();
     }
 
     /// <summary>Why the last window could not open, in the window library's words; null when it opened.</summary>

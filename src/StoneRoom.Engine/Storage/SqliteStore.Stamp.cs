@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Microsoft.Win32.SafeHandles;
 
@@ -32,7 +31,9 @@ public sealed partial class SqliteStore
         {
             var current = (int)(long)Scalar(_connection, "PRAGMA user_version")!;
             int next;
-            do next = RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+            // Any number but the last and 0 will do: the stamp only has to differ from every earlier one. (The
+            // cryptographic generator would load the system's TLS library, megabytes of it, for one number.)
+            do next = Random.Shared.Next(int.MinValue, int.MaxValue);
             while (next == 0 || next == current);
             record.Begin(current, next);
             Reached?.Invoke("stamp begun");
