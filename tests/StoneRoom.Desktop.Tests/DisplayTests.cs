@@ -95,7 +95,7 @@ public sealed class DisplayTests : IDisposable
             var screen = new VirtualScreen();
             using var game = screen.Start(["--data-dir", _dir.File($"run{run}"), "--scene", "yi"], Program);
             if (run % 2 == 1)
-                screen.Tool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
+                screen.Search("--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
             screen.Dispose();
             var (code, _, err) = game.WaitForExit();
             // Gone before the window stood, it is a window that cannot open; gone after, the game quit as ever.

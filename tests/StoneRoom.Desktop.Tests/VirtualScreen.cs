@@ -96,13 +96,36 @@ internal sealed partial class VirtualScreen : IDisposable
     /// <summary>The window of process <paramref name="pid"/>, once it is shown, with the input focus.</summary>
     public GameWindowOnScreen WindowOf(int pid)
     {
-        var id = Tool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        var id = Search("--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         Tool("windowfocus", "--sync", id);
         return new GameWindowOnScreen(this, id);
     }
 
+    /// <summary>
+    /// xdotool's search, run again when a window went away while it walked the screen's windows: xdotool
+    /// then stops at X's BadWindow, though what it looks for may stand. Wine makes and drops windows of its
+    /// own all the while.
+    /// </summary>
+    public string Search(params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, output, errors) = Xdotool(["search", .. args]);
+            if (code == 0)
+                return output;
+            Assert.True(attempt < 10 && errors.Contains("BadWindow", StringComparison.Ordinal), $"xdotool search {string.Join(' ', args)}: {errors}");
+        }
+    }
+
     /// <summary>Runs xdotool on this screen; its output.</summary>
     public string Tool(params string[] args)
+    {
+        var (code, output, errors) = Xdotool(args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)}: {errors}");
+        return output;
+    }
+
+    private (int Code, string Output, string Errors) Xdotool(string[] args)
     {
         var info = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
         OnThisScreen(info);
@@ -110,8 +133,7 @@ internal sealed partial class VirtualScreen : IDisposable
         var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEndAsync();
         Assert.True(tool.WaitForExit(Limit), $"xdotool {string.Join(' ', args)} did not end");
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {errors.Result}");
-        return output.Result;
+        return (tool.ExitCode, output.Result, errors.Result);
     }
 
     /// <summary>A press and a release of the left button at a point of the screen, sent together.</summary>

@@ -30,8 +30,8 @@ if [ -n "$window_library" ]; then
 else
     # Asked for a window without one: one line naming it, status 3 (not a crash).
     "$work/stoneroom" --data-dir "$work/window-data" --frames 5 >/dev/null 2>"$work/window.err"
-    check "linux-arm64：安装包没有带窗口库，要开窗口时一行中文说缺了 libraylib.so，退出码 3" \
-        bash -c "[ $? = 3 ] && [ \$(wc -l < '$work/window.err') = 1 ] && grep -q '找不到窗口库.*libraylib.so' '$work/window.err'"
+    check "linux-arm64：安装包没有带窗口库，要开窗口时一行中文说缺了 libSDL3.so，退出码 3" \
+        bash -c "[ $? = 3 ] && [ \$(wc -l < '$work/window.err') = 1 ] && grep -q '找不到窗口库.*libSDL3.so' '$work/window.err'"
     sed 's/^/        /' "$work/window.err"
     skip "linux-arm64：安装包没有带窗口库，窗口里的测试不在这里运行"
     play_on_archive "$work/stoneroom" "linux-arm64（原生编译，在 qemu-user 下）" "&FullyQualifiedName~PlayerBuildJourneyTests" \

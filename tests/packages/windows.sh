@@ -87,15 +87,29 @@ play_on_archive "$work/stoneroom" "win-x64（在 Wine 下）" "&Systems!=Linux" 
     || fail "win-x64：窗口里的测试和旅程"
 rm -f "$fonts/msyh.ttc"
 
-# Wine hands the icon a Windows program gives its window to X11 as _NET_WM_ICON.
+# Wine hands the icons a Windows program gives its window to X11 as _NET_WM_ICON. SDL gives Windows the game's
+# picture at the sizes Windows asks a window's icons in (32 x 32 and 16 x 16 on a screen of 96 dpi), so the
+# largest must be the game's icon at its size, as the Linux archive's icon theme holds it: not a stand-in of
+# Wine's, nor the picture cut or shifted.
 wine "$root/stoneroom.exe" --data-dir "$work/window-data" >/dev/null 2>&1 &
 game=$!
-has_icon() { xprop -id "$1" _NET_WM_ICON 2>/dev/null | grep -q 'Icon (64 x 64)'; }
+theme=$(dirname "$linux_program")/desktop/hicolor
+icon_is_the_games() {
+    local size theirs
+    xprop -id "$1" -notype 32c _NET_WM_ICON > "$work/icon.txt" 2>/dev/null || return 1
+    size=$(python3 tests/packages/window-icon.py "$work/icon.txt" "$work/icon.pam") || return 1
+    theirs=$theme/${size% *}x${size#* }/apps/stoneroom.png
+    [ "${size% *}" -ge 32 ] && [ -f "$theirs" ] || return 1
+    convert "$work/icon.pam" -background white -flatten "$work/icon.png" \
+        && convert "$theirs" -background white -flatten "$work/theme-icon.png" || return 1
+    # The root mean square of the difference, 0 to 1: about 0.09 between two scalings of the same picture.
+    awk -v e="$(compare -metric RMSE "$work/icon.png" "$work/theme-icon.png" null: 2>&1 | sed 's/.*(\(.*\))/\1/')" 'BEGIN { exit !(e < 0.15) }'
+}
 icon_of() {
     local id
-    id=$(window_of "$1") && eventually has_icon "$id"
+    id=$(window_of "$1") && eventually icon_is_the_games "$id"
 }
-check "win-x64：窗口带着游戏的图标（64×64）" icon_of "$game"
+check "win-x64：窗口带着游戏的图标（Windows 要的 32×32 或更大，与图标主题里同样大小的一样）" icon_of "$game"
 kill -TERM "$game" 2>/dev/null
 wait "$game" 2>/dev/null
 exit 0
