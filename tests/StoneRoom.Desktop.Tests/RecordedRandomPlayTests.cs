@@ -79,7 +79,8 @@ public sealed class RecordedRandomPlayTests : IDisposable
 
         var (again, _, againErr) = ProgramTests.RunProcess(new ProcessStartInfo(TestedProgram.Path, ["--headless", "--data-dir", _again.Path, "--play", script, .. from]), 120_000);
 
-        Assert.True(again == 0, againErr);
+        // The recording whole in the message: a play that does not replay is known only from it.
+        Assert.True(again == 0, $"{againErr}\nthe recording:\n{File.ReadAllText(script)}");
         Assert.Equal(Rows(_dir.Db), Rows(_again.Db));
     }
 

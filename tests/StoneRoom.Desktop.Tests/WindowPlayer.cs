@@ -13,6 +13,8 @@ namespace StoneRoom.Desktop.Tests;
 internal sealed partial class WindowPlayer(VirtualScreen screen, string window)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    /// <summary>How long a start may take to show its window, under an emulator on a busy machine too.</summary>
+    private static readonly TimeSpan ShowLimit = TimeSpan.FromMinutes(3);
 
     /// <summary>Finds the game's window once it shows, or null when <paramref name="game"/> ended first.</summary>
     public static WindowPlayer? Find(VirtualScreen screen, Process game)
@@ -27,7 +29,16 @@ internal sealed partial class WindowPlayer(VirtualScreen screen, string window)
         game.Exited += GameEnded;
         if (game.HasExited)
             GameEnded(null, EventArgs.Empty);
-        var found = search.StandardOutput.ReadToEnd().Trim();
+        // A program that never shows its window (an emulated one caught in its own fork, say) fails the test
+        // rather than holding it up for good.
+        var reading = search.StandardOutput.ReadToEndAsync();
+        if (!reading.Wait(ShowLimit))
+        {
+            try { search.Kill(); } catch (InvalidOperationException) { }
+            try { game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            Assert.Fail($"the game's window did not show within {ShowLimit.TotalMinutes} minutes; the game was ended");
+        }
+        var found = reading.Result.Trim();
         search.WaitForExit();
         game.Exited -= GameEnded;
         return found.Length > 0 && !game.HasExited ? new WindowPlayer(screen, found.Split('\n')[0]) : null;
