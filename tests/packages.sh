@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
 # Proves the archives in out/packages (made by scripts/package.sh), each on its own system: first what every
 # archive holds (the right kind of executable, the native libraries holding what the program reads from them,
-# the icons, the fonts, the notices, the lowest system said), then, side by side, the proofs under
+# the icons, the fonts, the notices, the lowest system said), then, one after the other, the proofs under
 # tests/packages/: Linux x64 run as a player runs it (with .NET hidden, with its fonts hidden, on the
-# desktop), Linux ARM64 under qemu-user and the .deb installed and removed; then Windows under Wine. Each
+# desktop), the .deb installed and removed, Linux ARM64 under qemu-user; then Windows under Wine. One at a
+# time: side by side, their window tests (an input method's candidates, a display gone while the window
+# opens) met timeouts on a busy machine that none of them meets alone. Each
 # runs every test of the program marked [OnEveryArchive] on the archive's own program. Prints one line per check and a closing "Passed!" line in the form test.sh sums;
 # the journeys' own test runs print theirs.
 set -uo pipefail
@@ -204,8 +206,9 @@ finish() {
 x64=$work/linux-x64/stoneroom/stoneroom
 if [ -x "$x64" ] && [ "$(uname -m)" = x86_64 ]; then
     prove linux_x64 tests/packages/linux-x64.sh "$work/linux-x64" "$work/proof-linux-x64"
+    finish
     deb=$(ls "$packages"/stoneroom_*_amd64.deb 2>/dev/null | head -1)
-    if [ -n "$deb" ]; then prove deb tests/packages/deb.sh "$deb" "$work/proof-deb"; else fail "deb：没有 .deb" | tee -a "$work/driver.log"; fi
+    if [ -n "$deb" ]; then prove deb tests/packages/deb.sh "$deb" "$work/proof-deb"; finish; else fail "deb：没有 .deb" | tee -a "$work/driver.log"; fi
 fi
 [ -d "$work/linux-arm64/stoneroom" ] && prove linux_arm64 tests/packages/linux-arm64.sh "$work/linux-arm64" "$work/proof-linux-arm64"
 finish
