@@ -23,8 +23,9 @@ APT_ARCHIVE_PACKAGES+=(libxi6:arm64 libxfixes3:arm64 libxrandr2:arm64 libxss1:ar
 APT_ARCHIVE_PACKAGES+=(libegl1:arm64 libegl-mesa0:arm64 libwayland-client0:arm64 libwayland-egl1:arm64 libwayland-cursor0:arm64 libxkbcommon0:arm64)
 APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
 # Chinese typed through real input methods (ibus with libpinyin, fcitx5 with pinyin, each on a D-Bus session
-# of its own), and a Wayland session from weston's headless compositor, for the window's tests.
-APT_ARCHIVE_PACKAGES+=(dbus-daemon dbus-bin ibus ibus-libpinyin fcitx5 fcitx5-chinese-addons)
+# of its own, with python3 for the plain X client that first proves each serves programs), and a Wayland
+# session from weston's headless compositor, for the window's tests.
+APT_ARCHIVE_PACKAGES+=(dbus-daemon dbus-bin ibus ibus-libpinyin fcitx5 fcitx5-chinese-addons python3)
 APT_ARCHIVE_PACKAGES+=(weston libwayland-client0 libwayland-egl1 libwayland-cursor0 libxkbcommon0 libegl1 libegl-mesa0)
 
 # The packages of the lists named (APT_PACKAGES and the others given) that are not installed, each as

@@ -14,6 +14,9 @@ internal sealed partial class InputMethod : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
+    /// <summary>Long enough for an input method that answers at all to answer a probe, on a busy machine.</summary>
+    private static readonly TimeSpan ProbeLimit = TimeSpan.FromSeconds(10);
+
     private readonly VirtualScreen _screen;
     private readonly string _home = Directory.CreateTempSubdirectory("stoneroom-im-").FullName;
     private readonly List<Process> _daemons = [];
@@ -76,6 +79,12 @@ internal sealed partial class InputMethod : IDisposable
         WaitFor(() => Run("gsettings", "set", "org.freedesktop.ibus.general", "preload-engines", "['libpinyin']") == 0
                       && Run("ibus", "engine", "libpinyin") is var _ && Output("ibus", "engine").Trim() == "libpinyin",
             "ibus did not take libpinyin");
+        // The candidates are the panel's to show and the pinyin the engine's to make, each a program of its
+        // own that the daemon starts: both are waited for on ibus's own bus, as the daemon's XIM server is.
+        var bus = Output("ibus", "address").Trim();
+        foreach (var part in new[] { "org.freedesktop.IBus.Panel", "org.freedesktop.IBus.Libpinyin" })
+            WaitFor(() => Output("dbus-send", $"--address={bus}", "--print-reply", "--dest=org.freedesktop.DBus", "/org/freedesktop/DBus",
+                "org.freedesktop.DBus.NameHasOwner", $"string:{part}").Contains("true"), $"ibus's {part} never came");
         WaitForXim("ibus");
     }
 
@@ -109,9 +118,19 @@ internal sealed partial class InputMethod : IDisposable
             "org.freedesktop.DBus.NameHasOwner", "string:org.fcitx.Fcitx5").Contains("true"), "fcitx5 did not take its name on the bus");
     }
 
-    /// <summary>Waits until the input method serves XIM on the screen: its name among the root window's XIM_SERVERS.</summary>
-    private void WaitForXim(string server) =>
+    /// <summary>
+    /// Waits until the input method serves XIM on the screen: its name among the root window's XIM_SERVERS,
+    /// and then a client of its own served, connected and given an input context (xim-probe.py). Just after
+    /// it has started, an input method may leave a connecting program waiting without end (Xlib waits
+    /// without a bound): seen about once in thirty starts of fcitx5, the program then never opening its
+    /// window. A probe kept waiting is ended and another sent, until one is answered.
+    /// </summary>
+    private void WaitForXim(string server)
+    {
         WaitFor(() => Output("xprop", "-root", "XIM_SERVERS").Contains($"@server={server}"), $"{server} serves no XIM");
+        var probe = Path.Combine(AppContext.BaseDirectory, "xim-probe.py");
+        WaitFor(() => RunTool(["python3", probe], ProbeLimit) is (0, _), $"{server} answers no XIM client");
+    }
 
     /// <summary>
     /// Where the input method's own window of candidates stands on the screen while it is shown: the largest
@@ -173,7 +192,12 @@ internal sealed partial class InputMethod : IDisposable
 
     private string Output(params string[] command) => RunTool(command).Output;
 
-    private (int Code, string Output) RunTool(string[] command)
+    private (int Code, string Output) RunTool(string[] command) => RunTool(command, Limit)
+        ?? throw new Xunit.Sdk.XunitException($"{string.Join(' ', command)} did not end");
+
+    /// <summary>Runs a tool on the screen, with the input method's environment; null when it has not ended
+    /// within <paramref name="limit"/>, and it is ended then.</summary>
+    private (int Code, string Output)? RunTool(string[] command, TimeSpan limit)
     {
         var info = _screen.Run(command[0], command[1..]);
         foreach (var (key, value) in _environment)
@@ -182,7 +206,11 @@ internal sealed partial class InputMethod : IDisposable
         using var tool = Process.Start(info)!;
         var output = tool.StandardOutput.ReadToEndAsync();
         _ = tool.StandardError.ReadToEndAsync();
-        Assert.True(tool.WaitForExit(Limit), $"{string.Join(' ', command)} did not end");
+        if (!tool.WaitForExit(limit))
+        {
+            tool.Kill();
+            return null;
+        }
         return (tool.ExitCode, output.Result);
     }
 

@@ -8,7 +8,7 @@ namespace StoneRoom.Desktop.Tests;
 /// pinyin) on the room's naming page, with real key events. The recording of the play says every key the game
 /// heard, so what the input method kept for itself is seen to have stayed with it.
 /// </summary>
-[Collection(OneKeyboardCollection.Name)]
+[Collection(InputMethodCollection.Name)]
 [OnEveryArchive(LinuxOnly = true)]
 public sealed class InputMethodTests : IDisposable
 {
@@ -21,6 +21,9 @@ public sealed class InputMethodTests : IDisposable
     {
         private readonly VirtualScreen _screen = new();
         private readonly Dictionary<string, Vector2> _layout = Layout.Of("yi");
+
+        /// <summary>The most columns the blinking caret covers, with its edges' shading.</summary>
+        private const int CaretColumns = 6;
 
         public NamingPage(TempFolder dir, string inputMethod)
         {
@@ -47,6 +50,17 @@ public sealed class InputMethodTests : IDisposable
         /// <summary>Keys by their X names, one after the other, as a player presses them.</summary>
         public void Keys(params string[] keys) => Window.Keys(keys);
 
+        /// <summary>Pinyin typed into the field being edited, and its candidates waited for; when they never
+        /// show, the failure says what the game heard of the keys instead.</summary>
+        public void Compose(params string[] keys)
+        {
+            Keys(keys);
+            if (!InputMethod.Within(() => Method.Candidates() is not null))
+                Assert.Fail($"{Method.Name}: the candidates for {string.Concat(keys)} never showed; the game "
+                    + $"{(Game.HasExited ? "had ended" : "was running")}, and its recording's last lines were: "
+                    + string.Join(" | ", Recording.All.TakeLast(8)));
+        }
+
         /// <summary>Where a field of the page stands on the screen.</summary>
         public (int X, int Y, int Width, int Height) Field(int k)
         {
@@ -58,7 +72,9 @@ public sealed class InputMethodTests : IDisposable
 
         /// <summary>Waits until field <paramref name="k"/> shows what the input method has made of every key
         /// sent so far: keys arrive in the game a moment after they are sent, through the input method, so
-        /// the field is read until it looks the same twice running.</summary>
+        /// the field is read until it looks the same several times running. The caret blinks meanwhile,
+        /// and on a busy machine one look at the screen takes longer than its half second, so a change no
+        /// wider than the caret is no change.</summary>
         public void Settled(int k)
         {
             var (x, y, w, h) = Field(k);
@@ -67,15 +83,16 @@ public sealed class InputMethodTests : IDisposable
             InputMethod.WaitFor(() =>
             {
                 var now = Screen();
-                var same = Enumerable.Range(0, w).All(dx => Enumerable.Range(0, h).All(dy => now.At(x + dx, y + dy) == last.At(x + dx, y + dy)));
+                var changed = Enumerable.Range(0, w)
+                    .Where(dx => Enumerable.Range(0, h).Any(dy => now.At(x + dx, y + dy) != last.At(x + dx, y + dy)))
+                    .ToList();
+                var same = changed.Count == 0 || changed[^1] - changed[0] < CaretColumns;
                 last = now;
                 // Three looks alike in a row: on a slow machine (an emulated one) a key may come a while late.
                 still = same ? still + 1 : 0;
                 return still >= 3;
             }, $"field {k} never settled");
         }
-
-
 
         public void Dispose()
         {
@@ -105,8 +122,7 @@ public sealed class InputMethodTests : IDisposable
         var ground = empty.At(x + w - 12, y + h / 2);
         InputMethod.WaitFor(() => (empty = page.Screen()).InkIn(inside.X, inside.Y, inside.W, inside.H, ground) < 120, "the field being edited still shows its suggestion");
 
-        page.Keys("x", "i", "a", "o");
-        page.Method.WaitForCandidates();
+        page.Compose("x", "i", "a", "o");
 
         // The composition stands in the field itself, underlined: more ink there than the empty field had, and
         // a line under it as long as a character or more.
@@ -127,8 +143,7 @@ public sealed class InputMethodTests : IDisposable
         page.Keys("BackSpace", "Down", "Escape");
         page.Method.WaitForCandidates(shown: false);
         // A digit picks a candidate: committed text, no key.
-        page.Keys("x", "i", "a", "o");
-        page.Method.WaitForCandidates();
+        page.Compose("x", "i", "a", "o");
         page.Keys("1");
         var picked = page.Recording.Until(line => line.StartsWith("text "));
         Assert.DoesNotContain(picked, IsKey);
@@ -136,8 +151,7 @@ public sealed class InputMethodTests : IDisposable
 
         // Enter while composing commits what is composed and leaves the field being edited; the next Enter,
         // with nothing composed, ends the name.
-        page.Keys("h", "a", "o");
-        page.Method.WaitForCandidates();
+        page.Compose("h", "a", "o");
         page.Keys("Return", "Return");
         var ended = page.Recording.Until(IsKey);
         Assert.Equal("key Enter", ended[^1].Split(" #")[0]);
@@ -158,17 +172,17 @@ public sealed class InputMethodTests : IDisposable
         // Pinyin begun in one field, then another field tapped (the one above: the candidates cover the one
         // below): the pinyin does not finish there.
         page.Tap("nameInputField5");
-        page.Keys("t", "u", "a", "n");
-        page.Method.WaitForCandidates();
+        page.Compose("t", "u", "a", "n");
         page.Settled(5);
         page.Tap("nameInputField4");
         page.Method.WaitForCandidates(shown: false);
-        page.Keys("f", "a", "n", "g");
-        page.Method.WaitForCandidates();
+        page.Compose("f", "a", "n", "g");
         page.Keys("space");
         var typed = page.Recording.Until(line => line.StartsWith("text "));
         Assert.Equal(1, Typed(typed[^1]).Length);
         Assert.DoesNotContain(typed, IsKey);
+        // Committed, the candidates go (a busy input method takes a moment to take them down).
+        page.Method.WaitForCandidates(shown: false);
         page.Keys("Return");
         page.Recording.Until(IsKey);
 

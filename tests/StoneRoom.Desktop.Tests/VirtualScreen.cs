@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using StoneRoom.Desktop.Window;
+using Xunit.Sdk;
 
 namespace StoneRoom.Desktop.Tests;
 
@@ -96,7 +97,15 @@ internal sealed partial class VirtualScreen : IDisposable
     /// <summary>The window of process <paramref name="pid"/>, once it is shown, with the input focus.</summary>
     public GameWindowOnScreen WindowOf(int pid)
     {
-        var id = Search("--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        string id;
+        try
+        {
+            id = Search("--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        }
+        catch (XunitException e)
+        {
+            throw new XunitException($"{e.Message}; the program {(Directory.Exists($"/proc/{pid}") ? "was still running" : "had ended")}");
+        }
         Tool("windowfocus", "--sync", id);
         return new GameWindowOnScreen(this, id);
     }
@@ -132,7 +141,11 @@ internal sealed partial class VirtualScreen : IDisposable
         using var tool = Process.Start(info)!;
         var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEndAsync();
-        Assert.True(tool.WaitForExit(Limit), $"xdotool {string.Join(' ', args)} did not end");
+        if (!tool.WaitForExit(Limit))
+        {
+            tool.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not end");
+        }
         return (tool.ExitCode, output.Result, errors.Result);
     }
 
