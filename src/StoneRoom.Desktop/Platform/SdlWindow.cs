@@ -45,8 +45,11 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     /// density, scaled for the screen it opens on (twice as large at 200 %) and kept within 90 % of its
     /// height; <paramref name="className"/> names it to the desktop (the X11 class, the Wayland app id). Null
     /// with a line for the player when it cannot open, and <see cref="LastError"/> saying why for the log.
+    /// It wears the icon that <paramref name="icon"/> paints once the window's GL context stands (rows from the
+    /// top, <paramref name="iconSide"/> square) from before it is shown: Wine, for one, shows only an icon a
+    /// window had then.
     /// </summary>
-    public static SdlWindow? Open(string title, string className, int width, int height, float minScale, out string? problem)
+    public static SdlWindow? Open(string title, string className, int width, int height, float minScale, Func<byte[]> icon, int iconSide, out string? problem)
     {
         LastError = null;
         // Before the window library's first call: a library missing is one line, not a fault at that call.
@@ -107,6 +110,10 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             return null;
         }
         var opened = new SdlWindow(window, context);
+        // The icon is the one large thing written to the display, and Xlib does not come back from writing
+        // it over a connection that is gone once that loss is to be survived: it goes round without end. Set
+        // before, a loss in the middle of it is a window that could not open.
+        opened.SetIcon(icon(), iconSide);
         X11Loss.Survive(SDL_GetPointerProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0));
         opened.ScaleForDisplay(width, height, minScale);
         SDL_ShowWindow(window);
@@ -267,8 +274,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         return found;
     }
 
-    /// <summary>Gives the window <paramref name="rgba"/> (rows from the top, <paramref name="side"/> square) as its icon.</summary>
-    public void SetIcon(byte[] rgba, int side)
+    private void SetIcon(byte[] rgba, int side)
     {
         fixed (byte* pixels = rgba)
         {

@@ -44,15 +44,14 @@ internal sealed class GameWindow : IDisposable
     /// wearing the game's icon and hearing gamepads; null when it cannot open, with <paramref name="problem"/>
     /// saying why in a line for the player (and <see cref="OpeningError"/> the window library's own words, for
     /// the log). With <paramref name="firstFrameFirst"/> the gamepads wait for <see cref="Settle"/>, which the
-    /// game calls once its first frame is on the screen. (The icon cannot wait: Wine, for one, shows only an
-    /// icon a window had before it was shown.)</summary>
+    /// game calls once its first frame is on the screen.</summary>
     public static GameWindow? Open(IProgramLooks looks, out string? problem, bool firstFrameFirst = false)
     {
-        var system = SdlWindow.Open(Title, WindowIdentity.ClassName, Canvas.Width, Canvas.Height, MinScale, out problem);
+        var system = SdlWindow.Open(Title, WindowIdentity.ClassName, Canvas.Width, Canvas.Height, MinScale,
+            () => IconArt.Draw(looks, IconSide, IconSide * 2), IconSide, out problem);
         if (system is null)
             return null;
         var window = new GameWindow(system);
-        system.SetIcon(IconArt.Draw(looks, IconSide, IconSide * 2), IconSide);
         if (!firstFrameFirst)
             window.Settle();
         return window;
