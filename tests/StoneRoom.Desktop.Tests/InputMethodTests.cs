@@ -47,6 +47,21 @@ public sealed class InputMethodTests : IDisposable
             return Recording.Until(line => line.StartsWith($"click {control}") || line.StartsWith($"edit {control}"));
         }
 
+        /// <summary>Taps field <paramref name="k"/> and waits until the game shows it being edited, its
+        /// suggestion gone and no more than its caret left, as a player sees before typing: the input method
+        /// is told of the field as it starts being edited, and keys sent in that very moment were seen to stay
+        /// with ibus, answered never. The screen then, and the field's ground colour.</summary>
+        public (Pixels Empty, Color Ground) Edit(int k)
+        {
+            var (x, y, w, h) = Field(k);
+            Tap($"nameInputField{k}");
+            var empty = Screen();
+            var ground = empty.At(x + w - 12, y + h / 2);
+            InputMethod.WaitFor(() => (empty = Screen()).InkIn(x + 8, y + 8, w - 16, h - 16, ground) < 120,
+                $"field {k} being edited still shows its suggestion");
+            return (empty, ground);
+        }
+
         /// <summary>Keys by their X names, one after the other, as a player presses them.</summary>
         public void Keys(params string[] keys) => Window.Keys(keys);
 
@@ -116,11 +131,7 @@ public sealed class InputMethodTests : IDisposable
         var field = page.Field(1);
         var (x, y, w, h) = field;
         var inside = (X: x + 8, Y: y + 8, W: w - 16, H: h - 16);
-        page.Tap("nameInputField1");
-        // Edited, the field drops its suggestion and shows no more than its caret.
-        var empty = page.Screen();
-        var ground = empty.At(x + w - 12, y + h / 2);
-        InputMethod.WaitFor(() => (empty = page.Screen()).InkIn(inside.X, inside.Y, inside.W, inside.H, ground) < 120, "the field being edited still shows its suggestion");
+        var (empty, ground) = page.Edit(1);
 
         page.Compose("x", "i", "a", "o");
 
@@ -171,10 +182,10 @@ public sealed class InputMethodTests : IDisposable
         using var page = new NamingPage(_dir, inputMethod);
         // Pinyin begun in one field, then another field tapped (the one above: the candidates cover the one
         // below): the pinyin does not finish there.
-        page.Tap("nameInputField5");
+        page.Edit(5);
         page.Compose("t", "u", "a", "n");
         page.Settled(5);
-        page.Tap("nameInputField4");
+        page.Edit(4);
         page.Method.WaitForCandidates(shown: false);
         page.Compose("f", "a", "n", "g");
         page.Keys("space");
