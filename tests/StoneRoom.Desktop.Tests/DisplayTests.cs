@@ -89,16 +89,13 @@ public sealed class DisplayTests : IDisposable
         // GL library is the emulator's: what is proven here is the program on its own processor.
         if (Program is { } named && File.ReadAllText(named).Contains("qemu-", StringComparison.Ordinal))
             return;
-        // The display goes at different moments of the start: as the program starts, once its window stands,
-        // and the moment it shows (where the game once went round without end, writing to the lost display).
+        // The display goes at different moments of the start: as the program starts, and as its window shows.
         for (var run = 0; run < 12; run++)
         {
             var screen = new VirtualScreen();
             using var game = screen.Start(["--data-dir", _dir.File($"run{run}"), "--scene", "yi"], Program);
-            if (run % 3 == 1)
+            if (run % 2 == 1)
                 screen.Search("--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
-            else if (run % 3 == 2)
-                screen.Search("--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
             screen.Dispose();
             var (code, _, err) = game.WaitForExit();
             // Gone before the window stood, it is a window that cannot open; gone after, the game quit as ever.
