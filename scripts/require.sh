@@ -22,6 +22,8 @@ APT_ARCHIVE_PACKAGES+=(libgl1:arm64 libglx-mesa0:arm64 libgl1-mesa-dri:arm64 lib
 APT_ARCHIVE_PACKAGES+=(libxi6:arm64 libxfixes3:arm64 libxrandr2:arm64 libxss1:arm64)
 APT_ARCHIVE_PACKAGES+=(libegl1:arm64 libegl-mesa0:arm64 libwayland-client0:arm64 libwayland-egl1:arm64 libwayland-cursor0:arm64 libxkbcommon0:arm64)
 APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
+# gdb says where a program stands that never showed its window, in the failure of the test that waited.
+APT_ARCHIVE_PACKAGES+=(gdb)
 # Chinese typed through real input methods (ibus with libpinyin, fcitx5 with pinyin, each on a D-Bus session
 # of its own, with python3 for the plain X client that first proves each serves programs), and a Wayland
 # session from weston's headless compositor, for the window's tests.

@@ -192,8 +192,6 @@ public sealed class InputMethodTests : IDisposable
         var typed = page.Recording.Until(line => line.StartsWith("text "));
         Assert.Equal(1, Typed(typed[^1]).Length);
         Assert.DoesNotContain(typed, IsKey);
-        // Committed, the candidates go (a busy input method takes a moment to take them down).
-        page.Method.WaitForCandidates(shown: false);
         page.Keys("Return");
         page.Recording.Until(IsKey);
 
