@@ -185,7 +185,7 @@ public sealed class InputMethodTests : IDisposable
         page.Edit(5);
         page.Compose("t", "u", "a", "n");
         page.Settled(5);
-        page.Edit(4);
+        page.Tap("nameInputField4");
         page.Method.WaitForCandidates(shown: false);
         page.Compose("f", "a", "n", "g");
         page.Keys("space");
