@@ -24,9 +24,10 @@ APT_ARCHIVE_PACKAGES+=(libegl1:arm64 libegl-mesa0:arm64 libwayland-client0:arm64
 APT_ARCHIVE_PACKAGES+=(x11-utils xdotool libxtst6 desktop-file-utils libglib2.0-bin imagemagick)
 # gdb says where a program stands that never showed its window, in the failure of the test that waited.
 APT_ARCHIVE_PACKAGES+=(gdb)
-# Chinese typed through real input methods (ibus with libpinyin, fcitx5 with pinyin, each on a D-Bus session
-# of its own, with python3 for the plain X client that first proves each serves programs), and a Wayland
-# session from weston's headless compositor, for the window's tests.
+# The D-Bus session each of the tests' virtual screens gives its programs, as a desktop does; Chinese typed
+# through real input methods (ibus with libpinyin, fcitx5 with pinyin, each on a D-Bus session of its own,
+# with python3 for the plain X client that first proves each serves programs), and a Wayland session from
+# weston's headless compositor, for the window's tests.
 APT_ARCHIVE_PACKAGES+=(dbus-daemon dbus-bin ibus ibus-libpinyin fcitx5 fcitx5-chinese-addons python3)
 APT_ARCHIVE_PACKAGES+=(weston libwayland-client0 libwayland-egl1 libwayland-cursor0 libxkbcommon0 libegl1 libegl-mesa0)
 

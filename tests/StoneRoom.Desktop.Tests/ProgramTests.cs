@@ -25,7 +25,12 @@ public sealed class ProgramTests : IDisposable
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(timeoutMs), $"{info.FileName} did not end");
+        if (!process.WaitForExit(timeoutMs))
+        {
+            var where = StuckProgram.Describe(process.Id);
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            Assert.Fail($"{info.FileName} did not end within {timeoutMs / 1000} s; it was ended. It stood: {where}");
+        }
         return (process.ExitCode, output.Result, errors.Result);
     }
 

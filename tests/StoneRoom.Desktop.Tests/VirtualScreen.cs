@@ -19,6 +19,7 @@ internal sealed partial class VirtualScreen : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     private readonly Process _server;
+    private readonly Process _bus;
     private nint _display;
 
     /// <summary>Starts a server with one screen of <paramref name="width"/> by <paramref name="height"/>;
@@ -36,12 +37,45 @@ internal sealed partial class VirtualScreen : IDisposable
         var number = _server.StandardOutput.ReadLineAsync();
         Assert.True(number.Wait(Limit), "the virtual screen did not start");
         Display = ":" + number.Result!.Trim();
+        // The session bus a desktop gives its programs. Without one, a program's first call to D-Bus starts
+        // one through dbus-launch, forked from inside the program: with the heap checks preloaded or under
+        // qemu-user, that fork of a program with many threads can stop before it runs dbus-launch and hold
+        // the program for good; and the bus started so stays on as a client of the screen, which then never
+        // resets.
+        try
+        {
+            (_bus, BusAddress) = StartBus();
+        }
+        catch
+        {
+            End(_server);
+            throw;
+        }
     }
+
+    private static (Process Bus, string Address) StartBus()
+    {
+        var bus = Process.Start(new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--nopidfile", "--print-address=1"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true,
+        })!;
+        bus.ErrorDataReceived += (_, _) => { };
+        bus.BeginErrorReadLine();
+        var address = bus.StandardOutput.ReadLineAsync();
+        if (address.Wait(Limit) && !string.IsNullOrWhiteSpace(address.Result))
+            return (bus, address.Result.Trim());
+        End(bus);
+        throw new XunitException("the screen's D-Bus session did not start");
+    }
+
+    /// <summary>The address of the screen's session bus, for DBUS_SESSION_BUS_ADDRESS.</summary>
+    private string BusAddress { get; }
 
     /// <summary>The display's name, ":N", for DISPLAY.</summary>
     public string Display { get; }
 
-    /// <summary>A process to run on this screen: DISPLAY set, no other screen's credentials.</summary>
+    /// <summary>A process to run on this screen: DISPLAY and the screen's session bus set, no other screen's
+    /// credentials.</summary>
     public ProcessStartInfo Run(string program, IEnumerable<string> args)
     {
         TestedProgram.Starting(program, args);
@@ -53,6 +87,7 @@ internal sealed partial class VirtualScreen : IDisposable
     private void OnThisScreen(ProcessStartInfo info)
     {
         info.Environment["DISPLAY"] = Display;
+        info.Environment["DBUS_SESSION_BUS_ADDRESS"] = BusAddress;
         info.Environment.Remove("XAUTHORITY");
         info.Environment.Remove("WAYLAND_DISPLAY");
     }
@@ -232,16 +267,22 @@ internal sealed partial class VirtualScreen : IDisposable
     {
         if (_display != 0)
             XCloseDisplay(_display);
+        End(_server);
+        End(_bus);
+    }
+
+    private static void End(Process process)
+    {
         try
         {
-            if (!_server.HasExited) _server.Kill();
-            _server.WaitForExit();
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
         }
         catch (InvalidOperationException)
         {
             // gone already
         }
-        _server.Dispose();
+        process.Dispose();
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -35,7 +35,7 @@ internal sealed partial class WindowPlayer(VirtualScreen screen, string window)
         if (!reading.Wait(ShowLimit))
         {
             try { search.Kill(); } catch (InvalidOperationException) { }
-            var where = WhereItStands(game.Id);
+            var where = StuckProgram.Describe(game.Id);
             try { game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             Assert.Fail($"the game's window did not show within {ShowLimit.TotalMinutes} minutes; the game was ended. It stood: {where}");
         }
@@ -43,32 +43,6 @@ internal sealed partial class WindowPlayer(VirtualScreen screen, string window)
         search.WaitForExit();
         game.Exited -= GameEnded;
         return found.Length > 0 && !game.HasExited ? new WindowPlayer(screen, found.Split('\n')[0]) : null;
-    }
-
-    /// <summary>Where a program that never showed its window stands: its main thread's calls, where gdb is
-    /// there to read them, else what each of its threads waits on.</summary>
-    private static string WhereItStands(int pid)
-    {
-        try
-        {
-            using var gdb = Process.Start(new ProcessStartInfo("gdb", ["-p", pid.ToString(), "-batch", "-ex", "bt 16"])
-                { RedirectStandardOutput = true, RedirectStandardError = true })!;
-            var output = gdb.StandardOutput.ReadToEndAsync();
-            _ = gdb.StandardError.ReadToEndAsync();
-            if (gdb.WaitForExit(Limit))
-                return string.Join(" | ", output.Result.Split('\n').Where(line => line.StartsWith('#')).Select(line => line.Trim()));
-            gdb.Kill();
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            // no gdb on this machine
-        }
-        var threads = Directory.Exists($"/proc/{pid}/task") ? Directory.GetDirectories($"/proc/{pid}/task") : [];
-        return string.Join(", ", threads.Select(task =>
-        {
-            try { return $"{File.ReadAllText(Path.Combine(task, "comm")).Trim()} in {File.ReadAllText(Path.Combine(task, "wchan")).Trim()}"; }
-            catch (IOException) { return "gone"; }
-        }));
     }
 
     /// <summary>The window's size now, or null once it is gone.</summary>
