@@ -73,20 +73,30 @@ internal sealed partial class InputMethod : IDisposable
 
     private void StartIbus()
     {
-        Start("ibus-daemon", ["--xim", "--replace"]);
+        // The panel is started by hand below, once the engine is chosen.
+        Start("ibus-daemon", ["--xim", "--replace", "--panel=disable"]);
         // The engine is chosen once the daemon answers on its bus.
         // ("ibus engine NAME" says it failed while no program has focus, and sets it all the same.)
         WaitFor(() => Run("gsettings", "set", "org.freedesktop.ibus.general", "preload-engines", "['libpinyin']") == 0
                       && Run("ibus", "engine", "libpinyin") is var _ && Output("ibus", "engine").Trim() == "libpinyin",
             "ibus did not take libpinyin");
-        // The candidates are the panel's to show and the pinyin the engine's to make, each a program of its
-        // own that the daemon starts: both are waited for on ibus's own bus, as the daemon's XIM server is.
+        // The candidates are the panel's to show. ibus's panel (1.5.27) takes the language of their glyphs
+        // from the engine when it starts, and crashes on a list of candidates that comes before it knows one
+        // (a null attribute in pango_attr_list_change): a panel the daemon starts at once, before any engine
+        // is chosen, crashed so at the first candidates about once in ten starts, and they never showed.
+        // A desktop's panel has long known its engine when a game is typed into.
+        Start(PanelProgram, []);
+        // The panel and the engine, which makes the pinyin, are waited for on ibus's own bus, as the
+        // daemon's XIM server is.
         var bus = Output("ibus", "address").Trim();
         foreach (var part in new[] { "org.freedesktop.IBus.Panel", "org.freedesktop.IBus.Libpinyin" })
             WaitFor(() => Output("dbus-send", $"--address={bus}", "--print-reply", "--dest=org.freedesktop.DBus", "/org/freedesktop/DBus",
                 "org.freedesktop.DBus.NameHasOwner", $"string:{part}").Contains("true"), $"ibus's {part} never came");
         WaitForXim("ibus");
     }
+
+    private static string PanelProgram =>
+        new[] { "/usr/libexec/ibus-ui-gtk3", "/usr/lib/ibus/ibus-ui-gtk3" }.FirstOrDefault(File.Exists) ?? "ibus-ui-gtk3";
 
     private void StartFcitx()
     {
@@ -229,6 +239,10 @@ internal sealed partial class InputMethod : IDisposable
         }
         return true;
     }
+
+    /// <summary>What this input method's processes are doing now, for a failure that waited on them.</summary>
+    public string Where() =>
+        $"{Name}'s processes: " + string.Join("; ", _daemons.Where(daemon => !daemon.HasExited).Select(daemon => StuckProgram.Tree(daemon.Id)));
 
     public void Dispose()
     {

@@ -73,7 +73,8 @@ public sealed class InputMethodTests : IDisposable
             if (!InputMethod.Within(() => Method.Candidates() is not null))
                 Assert.Fail($"{Method.Name}: the candidates for {string.Concat(keys)} never showed; the game "
                     + $"{(Game.HasExited ? "had ended" : "was running")}, and its recording's last lines were: "
-                    + string.Join(" | ", Recording.All.TakeLast(8)));
+                    + string.Join(" | ", Recording.All.TakeLast(8))
+                    + (Game.HasExited ? "" : $". The game stood: {StuckProgram.Describe(Game.Id)}. {Method.Where()}"));
         }
 
         /// <summary>Where a field of the page stands on the screen.</summary>

@@ -10,6 +10,23 @@ internal static class StuckProgram
     /// <summary>Where <paramref name="pid"/> stands and who else holds the pipes it has open.</summary>
     public static string Describe(int pid) => Calls(pid) + HeldPipes(pid);
 
+    /// <summary><paramref name="pid"/> and every process under it: name, state and what each waits on.</summary>
+    public static string Tree(int pid)
+    {
+        var seen = new List<string>();
+        var next = new Queue<string>([pid.ToString()]);
+        while (next.TryDequeue(out var process))
+        {
+            var state = Read(process, "status").Split('\n').FirstOrDefault(line => line.StartsWith("State:"))?[6..].Trim();
+            seen.Add($"{Read(process, "comm")} ({process}; {state}; waits in {Read(process, "wchan")})");
+            if (Directory.Exists(Path.Combine("/proc", process, "task")))
+                foreach (var task in Directory.GetDirectories(Path.Combine("/proc", process, "task")))
+                    foreach (var child in Read(process, Path.Combine("task", Path.GetFileName(task), "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        next.Enqueue(child);
+        }
+        return string.Join(", ", seen);
+    }
+
     /// <summary>Its main thread's calls, where gdb is there to read them, else what each of its threads waits on.</summary>
     private static string Calls(int pid)
     {
