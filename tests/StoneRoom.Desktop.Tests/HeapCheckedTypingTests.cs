@@ -52,13 +52,11 @@ public sealed class HeapCheckedTypingTests : IDisposable
     private static (int Code, string Out, string Err) RunChecked(string program, string[] args, int seed)
     {
         var path = program == "StoneRoom.Desktop" ? TestedProgram.Path : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
-        TestedProgram.Starting(path, args);
-        var info = new ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // On a screen of its own, with that screen's session bus: the heap checks make a fork of the
+        // program unsafe, and without a bus the program's first D-Bus call forks to start one.
+        using var screen = OperatingSystem.IsLinux() ? new VirtualScreen() : null;
+        var info = screen?.Run(path, args) ?? new ProcessStartInfo(path, args);
         HeapChecks.On(info, seed);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(180_000), $"{program} did not end");
-        return (process.ExitCode, output.Result, errors.Result);
+        return ProgramTests.RunProcess(info, 180_000);
     }
 }
