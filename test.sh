@@ -20,7 +20,7 @@ background+=("$package")
 # Meanwhile a Wine prefix is made for the Windows archive's proof: it takes several seconds, once a run.
 if command -v wineboot >/dev/null 2>&1; then
     export WINEPREFIX=$scratch/wine
-    (DISPLAY= WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=" wineboot -i >/dev/null 2>&1; wineserver -w) &
+    (DISPLAY= WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=" wineboot -i >"$scratch/wine.log" 2>&1; wineserver -w) &
     prefix=$!
     background+=("$prefix")
 fi

@@ -21,11 +21,21 @@ fi
 export WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=;winedbg.exe=d;winealsa.drv=d;winepulse.drv=d"
 # The tests of the program ask this for what only a Linux program does.
 export STONEROOM_PROGRAM_SYSTEM=windows
+if [ -n "${WINEPREFIX:-}" ]; then
+    # Waits for the prefix test.sh is making, if it is still being made.
+    wineserver -w 2>/dev/null
+    # A prefix whose making stopped half-way lacks Windows' own libraries, and every program fails in it
+    # ("could not load kernel32.dll"): what its making said is shown, and a prefix of this proof's own made.
+    if [ ! -f "$WINEPREFIX/drive_c/windows/system32/kernel32.dll" ]; then
+        echo "  win-x64：事先准备的 Wine 前缀不完整（没有 kernel32.dll），另做一个。准备时 Wine 说："
+        tail -20 "$WINEPREFIX.log" 2>/dev/null | sed 's/^/    /'
+        unset WINEPREFIX
+    fi
+fi
 if [ -z "${WINEPREFIX:-}" ]; then
     export WINEPREFIX=$work/prefix
     DISPLAY= wineboot -i >/dev/null 2>&1
 fi
-# Waits for the prefix test.sh is making, if it is still being made.
 wineserver -w 2>/dev/null
 # Wine 8 lacks the placeholder reservation of memory (VirtualAlloc2 with MEM_RESERVE_PLACEHOLDER) with which
 # a single-file .NET program maps its own parts; this switch makes the runtime read them instead. It is
