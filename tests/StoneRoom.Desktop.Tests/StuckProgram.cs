@@ -7,8 +7,9 @@ internal static class StuckProgram
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    /// <summary>Where <paramref name="pid"/> stands and who else holds the pipes it has open.</summary>
-    public static string Describe(int pid) => Calls(pid) + HeldPipes(pid);
+    /// <summary>Where <paramref name="pid"/> stands, what its children do (a fork that never ran its program,
+    /// the helper Wine starts and waits for) and who else holds the pipes it reads.</summary>
+    public static string Describe(int pid) => Calls(pid) + ". It and its children: " + Tree(pid) + HeldPipes(pid);
 
     /// <summary><paramref name="pid"/> and every process under it: name, state and what each waits on.</summary>
     public static string Tree(int pid)
